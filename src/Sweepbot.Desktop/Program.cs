@@ -1,0 +1,10 @@
+namespace Sweepbot.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.WriteLine("Sweepbot");
+        return 0;
+    }
+}

@@ -1,0 +1,60 @@
+namespace Sweepbot.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>
+/// One log per runtime. Lines go to the console and, when a file is set, to that file;
+/// tests read <see cref="Lines"/> instead of capturing the console.
+/// </summary>
+public sealed class Log : IDisposable
+{
+    private readonly List<(LogLevel Level, string Text)> _lines = new();
+    private StreamWriter? _file;
+
+    public bool WriteToConsole { get; set; } = true;
+    public IReadOnlyList<(LogLevel Level, string Text)> Lines => _lines;
+
+    /// <summary>Appends every later line to <paramref name="path"/>, creating its folder.</summary>
+    public void OpenFile(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        _file?.Dispose();
+        _file = new StreamWriter(path, append: true) { AutoFlush = true };
+    }
+
+    public void Info(string text) => Write(LogLevel.Info, text);
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    public bool Contains(LogLevel level, string fragment)
+    {
+        foreach (var (l, t) in _lines)
+            if (l == level && t.Contains(fragment, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    private void Write(LogLevel level, string text)
+    {
+        _lines.Add((level, text));
+        string line = $"{DateTime.Now:HH:mm:ss.fff} {Prefix(level)}{text}";
+        if (WriteToConsole)
+        {
+            if (level == LogLevel.Info) Console.Out.WriteLine(line);
+            else Console.Error.WriteLine(line);
+        }
+        _file?.WriteLine(line);
+    }
+
+    private static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "warning: ",
+        LogLevel.Error => "error: ",
+        _ => "",
+    };
+
+    public void Dispose()
+    {
+        _file?.Dispose();
+        _file = null;
+    }
+}
