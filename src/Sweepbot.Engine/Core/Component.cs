@@ -1,0 +1,28 @@
+namespace Sweepbot.Engine;
+
+/// <summary>A part of a scene object. Created only through <see cref="GameObject.AddComponent{T}()"/>.</summary>
+public abstract class Component
+{
+    private GameObject? _gameObject;
+
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
+    public Transform Transform => GameObject.Transform;
+    public Runtime Runtime => GameObject.Runtime;
+    public string Name => GameObject.Name;
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Creation order across the runtime; finds and updates run in this order.</summary>
+    internal long Order { get; set; }
+
+    internal void Attach(GameObject owner) => _gameObject = owner;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    /// <summary>Called once, when the object first becomes active in the hierarchy.</summary>
+    internal virtual void InvokeAwake() { }
+    internal virtual void InvokeEnable() { }
+    internal virtual void InvokeDisable() { }
+    internal virtual void InvokeDestroy() { }
+
+    public override string ToString() => $"{GetType().Name} on '{_gameObject?.Name}'";
+}

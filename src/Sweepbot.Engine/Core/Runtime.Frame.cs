@@ -1,0 +1,110 @@
+namespace Sweepbot.Engine;
+
+public sealed partial class Runtime
+{
+    /// <summary>
+    /// Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds. The phases, in order:
+    /// <list type="number">
+    /// <item>input (modules' BeginFrame);</item>
+    /// <item>fixed steps due from the accumulator: FixedUpdate, then each module's step (physics, contacts);</item>
+    /// <item>Start for behaviours that have not started, then Update;</item>
+    /// <item>timed sequences and delayed calls that are due;</item>
+    /// <item>LateUpdate;</item>
+    /// <item>draw (the desktop passes it in; headless runs pass nothing);</item>
+    /// <item>end-of-frame sequences;</item>
+    /// <item>removals, then a pending scene load.</item>
+    /// </list>
+    /// </summary>
+    public void Frame(float deltaSeconds, Action? draw = null)
+    {
+        Time.BeginFrame(deltaSeconds);
+
+        Phase = FramePhase.Input;
+        foreach (var m in _modules) m.BeginFrame();
+
+        Phase = FramePhase.FixedStep;
+        // Starts first as well, so a behaviour's first FixedUpdate never precedes its Start.
+        RunStarts();
+        for (int steps = 0; Time.TryBeginFixedStep(steps); steps++)
+        {
+            RunFixedUpdates();
+            float dt = Time.FixedDeltaTime;
+            foreach (var m in _modules) m.FixedStep(dt);
+            Time.EndFixedStep();
+        }
+
+        Phase = FramePhase.Update;
+        RunStarts();
+        RunUpdates();
+
+        Phase = FramePhase.Sequences;
+        Scheduler.RunDue();
+
+        Phase = FramePhase.LateUpdate;
+        RunLateUpdates();
+
+        Phase = FramePhase.Draw;
+        draw?.Invoke();
+
+        Phase = FramePhase.EndOfFrame;
+        Scheduler.RunEndOfFrame();
+
+        Phase = FramePhase.Removal;
+        ProcessRemovals();
+        foreach (var m in _modules) m.EndFrame();
+        ApplyPendingSceneLoad();
+
+        Phase = FramePhase.Idle;
+    }
+
+    private void RunStarts()
+    {
+        // Count grows when a Start creates objects; those start in this same pass.
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            var b = _startQueue[i];
+            b.StartQueued = false;
+            if (b.Started || !b.IsActiveAndEnabled) continue;
+            b.Started = true;
+            try { b.InvokeStart(); }
+            catch (Exception e) { Log.Error($"Start of {b} failed: {e}"); }
+        }
+        _startQueue.Clear();
+    }
+
+    private void RunUpdates()
+    {
+        int n = _behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.Started || !b.EnabledCallbackRan || b.IsDestroyed) continue;
+            try { b.InvokeUpdate(); }
+            catch (Exception e) { Log.Error($"Update of {b} failed: {e}"); }
+        }
+    }
+
+    private void RunFixedUpdates()
+    {
+        int n = _behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.Started || !b.EnabledCallbackRan || b.IsDestroyed) continue;
+            try { b.InvokeFixedUpdate(); }
+            catch (Exception e) { Log.Error($"FixedUpdate of {b} failed: {e}"); }
+        }
+    }
+
+    private void RunLateUpdates()
+    {
+        int n = _behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.Started || !b.EnabledCallbackRan || b.IsDestroyed) continue;
+            try { b.InvokeLateUpdate(); }
+            catch (Exception e) { Log.Error($"LateUpdate of {b} failed: {e}"); }
+        }
+    }
+}

@@ -1,0 +1,163 @@
+namespace Sweepbot.Engine;
+
+// Creation, activation and removal of components: the promises of GameBehaviour's contract.
+public sealed partial class Runtime
+{
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private bool _anyRemoved;
+
+    internal void RegisterComponent(Component c)
+    {
+        c.Order = _nextOrder++;
+        _components.Add(c);
+        if (c is GameBehaviour g) _behaviours.Add(g);
+        if (_constructionDepth > 0) _pendingAwake.Add(c);
+        else if (c.GameObject.ActiveInHierarchy && c is Behaviour b) Activate(b);
+    }
+
+    /// <summary>Holds back Awake and OnEnable while a template or scene is being built.</summary>
+    internal void BeginConstruction() => _constructionDepth++;
+
+    internal void EndConstruction()
+    {
+        _constructionDepth--;
+        if (_constructionDepth == 0) FlushPendingAwake();
+    }
+
+    private void FlushPendingAwake()
+    {
+        var pending = _pendingAwake;
+        _pendingAwake = new List<Component>();
+        // Every Awake of the batch runs before any OnEnable, so references found in Awake are set.
+        foreach (var c in pending)
+            if (c is Behaviour b && !b.IsDestroyed && b.GameObject.ActiveInHierarchy && !b.Awoken)
+            {
+                b.Awoken = true;
+                Guard(b.InvokeAwake, b, "Awake");
+            }
+        foreach (var c in pending)
+            if (c is Behaviour b && b.Awoken && b.IsActiveAndEnabled) EnableBehaviour(b);
+    }
+
+    private void Activate(Behaviour b)
+    {
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            Guard(b.InvokeAwake, b, "Awake");
+        }
+        if (b.IsActiveAndEnabled) EnableBehaviour(b);
+    }
+
+    internal void EnableBehaviour(Behaviour b)
+    {
+        if (b.EnabledCallbackRan) return;
+        b.EnabledCallbackRan = true;
+        Guard(b.InvokeEnable, b, "OnEnable");
+        if (b is GameBehaviour g && !g.Started && !g.StartQueued)
+        {
+            g.StartQueued = true;
+            _startQueue.Add(g);
+        }
+    }
+
+    internal void DisableBehaviour(Behaviour b)
+    {
+        if (!b.EnabledCallbackRan) return;
+        b.EnabledCallbackRan = false;
+        Guard(b.InvokeDisable, b, "OnDisable");
+    }
+
+    internal void OnObjectActivated(GameObject obj)
+    {
+        if (_constructionDepth > 0) return;
+        foreach (var c in obj.Components.ToArray())
+            if (c is Behaviour b && !b.IsDestroyed) Activate(b);
+    }
+
+    internal void OnObjectDeactivated(GameObject obj)
+    {
+        foreach (var c in obj.Components.ToArray())
+        {
+            if (c is not Behaviour b) continue;
+            DisableBehaviour(b);
+            if (b is GameBehaviour g) Scheduler.StopOwnedBy(g);
+        }
+    }
+
+    private void MoveToScene(GameObject obj, Scene scene)
+    {
+        obj.Scene = scene;
+        foreach (var child in obj.Transform.Children) MoveToScene(child.GameObject, scene);
+    }
+
+    /// <summary>Phase 8: objects and components destroyed this frame leave the scene.</summary>
+    private void ProcessRemovals()
+    {
+        for (int i = 0; i < _componentDestroyQueue.Count; i++)
+        {
+            var c = _componentDestroyQueue[i];
+            if (c.IsDestroyed) continue;
+            RemoveComponentNow(c);
+            c.GameObject.RemoveComponent(c);
+        }
+        _componentDestroyQueue.Clear();
+
+        // Index loop: OnDestroy may destroy further objects, which go this same frame.
+        for (int i = 0; i < _destroyQueue.Count; i++)
+            DestroyTreeNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+
+        if (!_anyRemoved) return;
+        _anyRemoved = false;
+        _components.RemoveAll(static c => c.IsDestroyed);
+        _behaviours.RemoveAll(static b => b.IsDestroyed);
+    }
+
+    private void DestroyTreeNow(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var parent = obj.Transform.Parent;
+        if (parent is not null) obj.Transform.SetParent(null, worldPositionStays: true);
+        obj.Scene.RemoveRoot(obj);
+        DestroyRecursive(obj);
+    }
+
+    private void DestroyRecursive(GameObject obj)
+    {
+        obj.IsDestroyed = true;
+        foreach (var c in obj.Components.ToArray()) RemoveComponentNow(c);
+        foreach (var child in obj.Transform.Children.ToArray()) DestroyRecursive(child.GameObject);
+        obj.Transform.DetachChildrenForDestroy();
+    }
+
+    private void RemoveComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Behaviour b)
+        {
+            DisableBehaviour(b);
+            if (b is GameBehaviour g)
+            {
+                Scheduler.StopOwnedBy(g);
+                Scheduler.Cancel(g, null);
+            }
+            if (b.Awoken) Guard(b.InvokeDestroy, b, "OnDestroy");
+        }
+        c.IsDestroyed = true;
+        _anyRemoved = true;
+    }
+
+    internal void Guard(Action action, object? owner, string what)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{what} of {owner} failed: {e}");
+        }
+    }
+}

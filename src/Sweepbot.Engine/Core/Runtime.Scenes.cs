@@ -1,0 +1,90 @@
+namespace Sweepbot.Engine;
+
+public sealed partial class Runtime
+{
+    private int _pendingScene = -1;
+
+    /// <summary>Asks for the scene to be loaded at the end of this frame. An unknown index is logged and ignored.</summary>
+    public bool LoadScene(int buildIndex)
+    {
+        if (!SceneList.Contains(buildIndex))
+        {
+            Log.Error($"There is no scene with build index {buildIndex} (the list has {SceneList.Count}); staying in '{ActiveScene.Name}'.");
+            return false;
+        }
+        _pendingScene = buildIndex;
+        return true;
+    }
+
+    public bool LoadScene(string name)
+    {
+        int index = SceneList.IndexOf(name);
+        if (index < 0)
+        {
+            Log.Error($"There is no scene named '{name}'; staying in '{ActiveScene.Name}'.");
+            return false;
+        }
+        _pendingScene = index;
+        return true;
+    }
+
+    /// <summary>Loads a scene now, outside a frame (start-up and tests).</summary>
+    public bool LoadSceneImmediately(int buildIndex)
+    {
+        if (Phase != FramePhase.Idle) throw new InvalidOperationException("Load scenes inside a frame with LoadScene.");
+        if (!LoadScene(buildIndex)) return false;
+        ApplyPendingSceneLoad();
+        return true;
+    }
+
+    public bool LoadSceneImmediately(string name)
+    {
+        int index = SceneList.IndexOf(name);
+        if (index < 0) return LoadScene(name);
+        return LoadSceneImmediately(index);
+    }
+
+    /// <summary>Builds a scene that is not in the list (tests and tools).</summary>
+    public void BuildScene(string name, Action<Runtime> build) => SwitchScene(name, -1, build);
+
+    private void ApplyPendingSceneLoad()
+    {
+        if (_pendingScene < 0) return;
+        int index = _pendingScene;
+        _pendingScene = -1;
+        SwitchScene(SceneList.NameOf(index), index, SceneList.BuilderOf(index));
+    }
+
+    private void SwitchScene(string name, int buildIndex, Action<Runtime> build)
+    {
+        UnloadActiveScene();
+        ActiveScene = new Scene(name, buildIndex);
+        BeginConstruction();
+        try
+        {
+            build(this);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Scene '{name}' could not be built: {e.Message}");
+            _constructionDepth--;
+            _pendingAwake.Clear();
+            UnloadActiveScene();
+            SceneLoadFailed?.Invoke(name, e);
+            return;
+        }
+        EndConstruction();
+    }
+
+    private void UnloadActiveScene()
+    {
+        foreach (var root in ActiveScene.RootObjects.ToArray()) DestroyTreeNow(root);
+        if (_anyRemoved)
+        {
+            _anyRemoved = false;
+            _components.RemoveAll(static c => c.IsDestroyed);
+            _behaviours.RemoveAll(static b => b.IsDestroyed);
+        }
+        foreach (var m in _modules) m.SceneUnloaded();
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+
+namespace Sweepbot.Engine;
+
+/// <summary>
+/// One running game: its clock, scenes, objects, scheduler, services and engine modules.
+/// Nothing here is static, so several runtimes can run side by side in one process.
+/// </summary>
+public sealed partial class Runtime : IDisposable
+{
+    private readonly List<Component> _components = new();
+    private readonly List<GameBehaviour> _behaviours = new();
+    private readonly List<GameBehaviour> _startQueue = new();
+    private readonly List<IRuntimeModule> _modules = new();
+    private readonly Scene _persistent = new("DontDestroyOnLoad", -1);
+    private List<Component> _pendingAwake = new();
+    private int _constructionDepth;
+    private long _nextOrder;
+
+    public Runtime(int seed = 0, Log? log = null)
+    {
+        Log = log ?? new Log();
+        Random = new Random(seed);
+        Scheduler = new Scheduler(this);
+        ActiveScene = new Scene("Untitled", -1);
+    }
+
+    public Time Time { get; } = new();
+    public Log Log { get; }
+    public Services Services { get; } = new();
+    public SceneList SceneList { get; } = new();
+    /// <summary>The game's one random source; seeded so runs can be replayed.</summary>
+    public Random Random { get; }
+    public Scene ActiveScene { get; private set; }
+    public FramePhase Phase { get; private set; }
+    internal Scheduler Scheduler { get; }
+
+    /// <summary>Raised when a scene's builder fails; the failed scene's objects are already gone.</summary>
+    public event Action<string, Exception>? SceneLoadFailed;
+
+    public void AddModule(IRuntimeModule module) => _modules.Add(module);
+
+    public T? FindModule<T>() where T : class, IRuntimeModule
+    {
+        foreach (var m in _modules)
+            if (m is T t) return t;
+        return null;
+    }
+
+    // ---- objects ----
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new GameObject(this, name, ActiveScene);
+        ActiveScene.AddRoot(obj);
+        if (parent is not null) obj.Transform.SetParent(parent, worldPositionStays: false);
+        return obj;
+    }
+
+    public GameObject Instantiate(ObjectTemplate template) => Instantiate(template, Vector3.Zero, Quaternion.Identity);
+
+    public GameObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        GameObject obj;
+        _constructionDepth++;
+        try
+        {
+            obj = template.Build(this);
+            if (parent is not null) obj.Transform.SetParent(parent, worldPositionStays: false);
+            obj.Transform.SetPositionAndRotation(position, rotation);
+        }
+        finally
+        {
+            _constructionDepth--;
+        }
+        if (_constructionDepth == 0) FlushPendingAwake();
+        return obj;
+    }
+
+    /// <summary>Removes the object and its children at the end of the frame, or after <paramref name="delay"/> scaled seconds.</summary>
+    public void Destroy(GameObject? obj, float delay = 0f)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        if (delay > 0f)
+        {
+            Scheduler.Invoke(null, nameof(Destroy), () => Destroy(obj), delay);
+            return;
+        }
+        if (obj.DestroyPending) return;
+        obj.DestroyPending = true;
+        _destroyQueue.Add(obj);
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed) return;
+        if (component is Transform) throw new InvalidOperationException("A transform is removed only with its object.");
+        _componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject obj)
+    {
+        var root = obj.Transform.Root.GameObject;
+        if (root.Scene == _persistent) return;
+        root.Scene.RemoveRoot(root);
+        _persistent.AddRoot(root);
+        MoveToScene(root, _persistent);
+    }
+
+    // ---- finding ----
+
+    /// <summary>The first component of type <typeparamref name="T"/> in creation order, on an active object unless asked otherwise.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) return t;
+        return null;
+    }
+
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) results.Add(t);
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        FindAll(list, includeInactive);
+        return list;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var c in _components)
+            if (c is Transform t && !c.IsDestroyed && t.GameObject.ActiveInHierarchy && t.GameObject.Tag == tag) return t.GameObject;
+        return null;
+    }
+
+    public void FindAllWithTag(string tag, List<GameObject> results)
+    {
+        foreach (var c in _components)
+            if (c is Transform t && !c.IsDestroyed && t.GameObject.ActiveInHierarchy && t.GameObject.Tag == tag) results.Add(t.GameObject);
+    }
+
+    /// <summary>An active object by name, or by a path of names from a root object ("Canvas/Panel/Button").</summary>
+    public GameObject? FindObject(string nameOrPath)
+    {
+        int slash = nameOrPath.IndexOf('/');
+        string first = slash < 0 ? nameOrPath : nameOrPath[..slash];
+        foreach (var c in _components)
+        {
+            if (c is not Transform t || c.IsDestroyed || !t.GameObject.ActiveInHierarchy || t.GameObject.Name != first) continue;
+            if (slash < 0) return t.GameObject;
+            if (t.Parent is not null) continue;
+            var found = t.Find(nameOrPath[(slash + 1)..]);
+            if (found is not null && found.GameObject.ActiveInHierarchy) return found.GameObject;
+        }
+        return null;
+    }
+
+    public int RunningSequenceCount => Scheduler.RunningCount;
+
+    public void Dispose()
+    {
+        foreach (var m in _modules)
+            if (m is IDisposable d) d.Dispose();
+        Log.Dispose();
+    }
+}
