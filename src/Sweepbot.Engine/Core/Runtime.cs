@@ -53,6 +53,8 @@ public sealed partial class Runtime : IDisposable
     {
         var obj = new GameObject(this, name, ActiveScene);
         ActiveScene.AddRoot(obj);
+        // Registered so finds by name and tag see the object.
+        RegisterComponent(obj.Transform);
         if (parent is not null) obj.Transform.SetParent(parent, worldPositionStays: false);
         return obj;
     }

@@ -1,0 +1,223 @@
+using Sweepbot.Engine;
+
+namespace Sweepbot.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    private static IEnumerator<Wait> NoteEachPhase(List<string> journal)
+    {
+        while (true)
+        {
+            yield return Wait.NextFrame;
+            journal.Add("sequence");
+            yield return Wait.EndOfFrame;
+            journal.Add("endOfFrame");
+        }
+    }
+
+    [Fact]
+    public void Frame_FirstTwoFrames_RunCallbacksInContractOrder()
+    {
+        using var runner = new HeadlessRunner();
+        var journal = new List<string>();
+        runner.Build("t", r =>
+        {
+            var p = r.CreateObject("a").AddComponent<Probe>();
+            p.Journal = journal;
+            p.SequenceOnStart = () => NoteEachPhase(journal);
+        });
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable" }, journal);
+
+        runner.Step(2);
+
+        Assert.Equal(new[]
+        {
+            "p.Awake", "p.OnEnable",
+            "p.Start", "p.Update", "p.LateUpdate",
+            "p.Update", "sequence", "p.LateUpdate", "endOfFrame",
+        }, journal);
+    }
+
+    [Fact]
+    public void Template_Build_AllComponentsAttachedBeforeAnyAwake()
+    {
+        using var runner = new HeadlessRunner();
+        var seen = new List<int>();
+        var template = new ObjectTemplate("pair", r =>
+        {
+            var root = r.CreateObject("root");
+            root.AddComponent<CountsSiblingsOnAwake>().Seen = seen;
+            var child = r.CreateObject("child", root.Transform);
+            child.AddComponent<CountsSiblingsOnAwake>().Seen = seen;
+            return root;
+        });
+        runner.Build("t", _ => { });
+
+        runner.Runtime.Instantiate(template);
+
+        Assert.Equal(new[] { 2, 2 }, seen);
+    }
+
+    private sealed class CountsSiblingsOnAwake : GameBehaviour
+    {
+        public List<int>? Seen;
+        protected override void Awake() => Seen!.Add(Runtime.FindAll<CountsSiblingsOnAwake>().Count);
+    }
+
+    [Fact]
+    public void Instantiate_DuringUpdate_StartsNextFrameBeforeItsFirstUpdate()
+    {
+        using var runner = new HeadlessRunner();
+        var journal = new List<string>();
+        var template = new ObjectTemplate("late", r =>
+        {
+            var o = r.CreateObject("late");
+            var p = o.AddComponent<Probe>();
+            p.Journal = journal;
+            p.Label = "late";
+            return o;
+        });
+        runner.Build("t", r =>
+        {
+            var spawner = r.CreateObject("spawner").AddComponent<Probe>();
+            spawner.OnUpdate = self =>
+            {
+                if (self.Runtime.Time.FrameCount == 1) self.Runtime.Instantiate(template);
+            };
+        });
+
+        runner.Step();
+        Assert.Equal(new[] { "late.Awake", "late.OnEnable" }, journal);
+
+        runner.Step();
+        Assert.Equal("late.Start", journal[2]);
+        Assert.Equal("late.Update", journal[3]);
+    }
+
+    [Fact]
+    public void SetActive_False_HidesChildrenFromFindsAndUpdates()
+    {
+        using var runner = new HeadlessRunner();
+        var journal = new List<string>();
+        GameObject parent = null!;
+        runner.Build("t", r =>
+        {
+            parent = r.CreateObject("parent");
+            var child = r.CreateObject("child", parent.Transform).AddComponent<Probe>();
+            child.Journal = journal;
+        });
+        runner.Step();
+        journal.Clear();
+
+        parent.SetActive(false);
+        runner.Step();
+
+        Assert.Equal(new[] { "p.OnDisable" }, journal);
+        Assert.Null(runner.Runtime.FindFirst<Probe>());
+        Assert.NotNull(runner.Runtime.FindFirst<Probe>(includeInactive: true));
+        Assert.False(parent.Transform.GetChild(0).GameObject.ActiveInHierarchy);
+        Assert.True(parent.Transform.GetChild(0).GameObject.ActiveSelf);
+
+        parent.SetActive(true);
+        runner.Step();
+        Assert.Equal(new[] { "p.OnDisable", "p.OnEnable", "p.Update", "p.LateUpdate" }, journal);
+    }
+
+    [Fact]
+    public void Object_CreatedInactive_AwakesOnlyWhenFirstActivated()
+    {
+        using var runner = new HeadlessRunner();
+        var journal = new List<string>();
+        GameObject obj = null!;
+        runner.Build("t", r =>
+        {
+            obj = r.CreateObject("sleeper");
+            obj.SetActive(false);
+            obj.AddComponent<Probe>().Journal = journal;
+        });
+        runner.Step(3);
+        Assert.Empty(journal);
+
+        obj.SetActive(true);
+        runner.Step();
+
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate" }, journal);
+    }
+
+    [Fact]
+    public void FindAll_ReturnsComponentsInCreationOrder()
+    {
+        using var runner = new HeadlessRunner();
+        runner.Build("t", r =>
+        {
+            foreach (var name in new[] { "c", "a", "b" })
+                r.CreateObject(name).AddComponent<Probe>().Label = name;
+        });
+
+        var labels = runner.Runtime.FindAll<Probe>().Select(p => p.Label);
+
+        Assert.Equal(new[] { "c", "a", "b" }, labels);
+    }
+
+    [Fact]
+    public void Destroy_DuringUpdate_RemovesAtEndOfFrameAfterLateUpdate()
+    {
+        using var runner = new HeadlessRunner();
+        var journal = new List<string>();
+        runner.Build("t", r =>
+        {
+            var p = r.CreateObject("victim").AddComponent<Probe>();
+            p.Journal = journal;
+            p.OnUpdate = self => self.Runtime.Destroy(self.GameObject);
+        });
+
+        runner.Step(2);
+
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate", "p.OnDisable", "p.OnDestroy" }, journal);
+        Assert.Null(runner.Runtime.FindObject("victim"));
+    }
+
+    [Fact]
+    public void Update_Throwing_IsLoggedAndOthersStillRun()
+    {
+        using var runner = new HeadlessRunner();
+        var journal = new List<string>();
+        runner.Build("t", r =>
+        {
+            r.CreateObject("bad").AddComponent<Probe>().OnUpdate = _ => throw new InvalidOperationException("boom");
+            var good = r.CreateObject("good").AddComponent<Probe>();
+            good.Journal = journal;
+            good.Label = "good";
+        });
+
+        runner.Step();
+
+        Assert.Contains("good.Update", journal);
+        Assert.True(runner.Runtime.Log.Contains(LogLevel.Error, "boom"));
+    }
+
+    [Fact]
+    public void FixedUpdate_RunsOncePerDueStep_CappedPerFrame()
+    {
+        using var runner = new HeadlessRunner();
+        var journal = new List<string>();
+        runner.Build("t", r =>
+        {
+            var p = r.CreateObject("a").AddComponent<Probe>();
+            p.Journal = journal;
+            p.RecordFixedUpdate = true;
+        });
+        runner.Runtime.Time.MaxFixedStepsPerFrame = 3;
+
+        runner.Runtime.Frame(0.05f);   // 2 steps of 0.02, 0.01 carried
+        int afterFirst = journal.Count(j => j == "p.FixedUpdate");
+        runner.Runtime.Frame(0.01f);   // carried 0.01 + 0.01 = one more step
+        int afterSecond = journal.Count(j => j == "p.FixedUpdate");
+        runner.Runtime.Frame(1f);      // a long stall runs only the cap
+        int afterStall = journal.Count(j => j == "p.FixedUpdate");
+
+        Assert.Equal(2, afterFirst);
+        Assert.Equal(3, afterSecond);
+        Assert.Equal(6, afterStall);
+    }
+}

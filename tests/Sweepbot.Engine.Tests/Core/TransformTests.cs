@@ -1,0 +1,93 @@
+using System.Numerics;
+using Sweepbot.Engine;
+
+namespace Sweepbot.Engine.Tests.Core;
+
+public class TransformTests
+{
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void SetParent_WorldPositionStays_KeepsWorldPose_OtherwiseKeepsLocal()
+    {
+        var rt = new Runtime();
+        var parent = rt.CreateObject("parent").Transform;
+        parent.Position = new Vector3(10, 0, 0);
+        parent.Rotation = MathX.Euler(0, 90, 0);
+        var kept = rt.CreateObject("kept").Transform;
+        kept.Position = new Vector3(1, 2, 3);
+        var local = rt.CreateObject("local").Transform;
+        local.Position = new Vector3(0, 0, 1);
+
+        kept.SetParent(parent, worldPositionStays: true);
+        local.SetParent(parent, worldPositionStays: false);
+
+        Near(new Vector3(1, 2, 3), kept.Position);
+        Near(new Vector3(11, 0, 0), local.Position);   // yaw 90 turns +z into +x
+        Near(new Vector3(1, 0, 0), local.Forward);
+    }
+
+    [Fact]
+    public void MovingParent_MovesChildrenAndKeepsChildOrder()
+    {
+        var rt = new Runtime();
+        var parent = rt.CreateObject("parent").Transform;
+        var names = new[] { "b", "a", "c" };
+        foreach (var n in names) rt.CreateObject(n, parent).Transform.LocalPosition = Vector3.UnitY;
+
+        parent.Position = new Vector3(0, 5, 0);
+
+        Assert.Equal(names, parent.Children.Select(c => c.GameObject.Name));
+        Near(new Vector3(0, 6, 0), parent.GetChild(2).Position);
+    }
+
+    [Fact]
+    public void TransformPoint_InverseTransformPoint_RoundTripWithScale()
+    {
+        var rt = new Runtime();
+        var t = rt.CreateObject("t").Transform;
+        t.Position = new Vector3(3, -1, 2);
+        t.Rotation = MathX.Euler(20, 45, 10);
+        t.LocalScale = new Vector3(2, 2, 2);
+        var p = new Vector3(0.5f, 1, -2);
+
+        Near(p, t.InverseTransformPoint(t.TransformPoint(p)));
+        Near(t.Position + t.Forward * 2, t.TransformPoint(Vector3.UnitZ));
+    }
+
+    [Fact]
+    public void LookAt_PointsForwardAtTarget()
+    {
+        var rt = new Runtime();
+        var t = rt.CreateObject("t").Transform;
+        t.Position = new Vector3(1, 0, 1);
+
+        t.LookAt(new Vector3(1, 0, -4));
+
+        Near(-Vector3.UnitZ, t.Forward);
+        Near(Vector3.UnitY, t.Up);
+        Near(Vector3.UnitX * -1, t.Right);
+    }
+
+    [Theory]
+    [InlineData(0, 90, 0)]
+    [InlineData(30, 0, 0)]
+    [InlineData(10, 200, 45)]
+    public void EulerAngles_RoundTrip(float x, float y, float z)
+    {
+        var q = MathX.Euler(x, y, z);
+        var back = MathX.Euler(MathX.ToEuler(q));
+        Assert.True(MathX.Angle(q, back) < 0.01f);
+    }
+
+    [Fact]
+    public void SetParent_UnderOwnChild_IsRefused()
+    {
+        var rt = new Runtime();
+        var a = rt.CreateObject("a").Transform;
+        var b = rt.CreateObject("b", a).Transform;
+
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
+    }
+}
