@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Sweepbot.Engine;
+using Sweepbot.Game.Persistence;
+
+namespace Sweepbot.Game.Tests.Persistence.Robustness;
+
+public sealed partial class StoreKillTests : IDisposable
+{
+    // Acknowledgements to see before the kill; the writer keeps going until the signal lands.
+    private const int AcksBeforeKill = 500;
+    private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(30);
+
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [GeneratedRegex(@"^ack (\d+) ok$")]
+    private static partial Regex AckLine();
+
+    [Fact]
+    public async Task SqliteStore_WriterKilledMidLoop_KeepsEveryAcknowledgedWrite()
+    {
+        string writer = Path.Combine(AppContext.BaseDirectory, "Sweepbot.StoreWriter.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(writer);
+        start.ArgumentList.Add(_folder.Path);
+        using var child = Process.Start(start)!;
+        var errors = child.StandardError.ReadToEndAsync();
+
+        int lastAck = 0;
+        bool killed = false;
+        var clock = Stopwatch.StartNew();
+        // Reads to the end of the pipe: acknowledgements printed after the kill was sent count too.
+        while (await child.StandardOutput.ReadLineAsync() is { } line)
+        {
+            var ack = AckLine().Match(line);
+            if (!ack.Success) continue;
+            int n = int.Parse(ack.Groups[1].Value, CultureInfo.InvariantCulture);
+            Assert.Equal(lastAck + 1, n);
+            lastAck = n;
+            if (!killed && (n >= AcksBeforeKill || clock.Elapsed > Deadline))
+            {
+                child.Kill(); // SIGKILL on Unix: no chance to flush or close anything
+                killed = true;
+            }
+        }
+        await child.WaitForExitAsync();
+
+        Assert.True(killed, $"writer ended by itself after {lastAck} writes: {await errors}");
+        Assert.Equal(137, child.ExitCode); // 128 + SIGKILL
+        Assert.True(lastAck >= AcksBeforeKill);
+
+        var log = new Log { WriteToConsole = false };
+        using var store = new SqliteSettingsStore(_folder.Path, log);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.True(store.GetInt("counter") >= lastAck);
+        for (int n = 1; n <= lastAck; n++)
+        {
+            if (n % 2 == 0) Assert.Equal(n, store.GetInt($"int {n}"));
+            else Assert.Equal(n / 2f, store.GetFloat($"float {n}"));
+        }
+    }
+}
