@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text;
 using Microsoft.Data.Sqlite;
@@ -24,7 +25,7 @@ internal static class SaveFile
     private const int SqliteNotADatabase = 26;
 
     // A stale journal left beside a fresh save would be replayed into it, so these move too.
-    private static readonly string[] JournalSuffixes = ["-wal", "-shm", "-journal"];
+    private static readonly ImmutableArray<string> JournalSuffixes = ["-wal", "-shm", "-journal"];
 
     /// <summary>
     /// An open connection to a usable save at <paramref name="path"/>, fresh when there was none.

@@ -23,7 +23,9 @@ public sealed partial class StoreKillTests : IDisposable
     public async Task SqliteStore_WriterKilledMidLoop_KeepsEveryAcknowledgedWrite()
     {
         string writer = Path.Combine(AppContext.BaseDirectory, "Sweepbot.StoreWriter.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        // The same host that runs the tests, wherever it is installed.
+        string host = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
+        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(writer);
         start.ArgumentList.Add(_folder.Path);
         using var child = Process.Start(start)!;
