@@ -1,0 +1,39 @@
+namespace Sweepbot.Engine.Animation;
+
+/// <summary>A clip's tracks resolved once against one animated object, so playing it looks nothing up.</summary>
+internal sealed class ClipBinding
+{
+    private readonly object?[] _targets;
+
+    public ClipBinding(AnimationClip clip, Transform root, Log log, string owner)
+    {
+        Clip = clip;
+        _targets = new object?[clip.Tracks.Count];
+        for (int i = 0; i < _targets.Length; i++)
+        {
+            var track = clip.Tracks[i];
+            _targets[i] = track.Resolve(root);
+            if (_targets[i] is null)
+                log.Warning($"{owner}: clip '{clip.Name}' animates '{(track.Path.Length == 0 ? root.GameObject.Name : track.Path)}', which has no {TargetKind(track)}; that track is skipped.");
+        }
+    }
+
+    public AnimationClip Clip { get; }
+
+    /// <summary>Poses the object at <paramref name="playTime"/> seconds of play (wrapped by the clip).</summary>
+    public void Apply(float playTime, float weight) => ApplyAt(Clip.WrapTime(playTime), weight);
+
+    /// <summary>Poses the object at a time already within the clip.</summary>
+    public void ApplyAt(float t, float weight)
+    {
+        var tracks = Clip.Tracks;
+        for (int i = 0; i < _targets.Length; i++)
+        {
+            var target = _targets[i];
+            if (target is null || target is Component { IsDestroyed: true } || target is GameObject { IsDestroyed: true }) continue;
+            tracks[i].Apply(target, t, weight);
+        }
+    }
+
+    private static string TargetKind(AnimationTrack track) => track is ColorTrack ? "colour target" : "such child";
+}
