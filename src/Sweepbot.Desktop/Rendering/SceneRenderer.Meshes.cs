@@ -1,0 +1,68 @@
+using System.Numerics;
+using Raylib_cs;
+using Sweepbot.Engine.Rendering;
+using EngineCamera = Sweepbot.Engine.Rendering.Camera;
+using EngineMaterial = Sweepbot.Engine.Rendering.Material;
+
+namespace Sweepbot.Desktop.Rendering;
+
+public sealed unsafe partial class SceneRenderer
+{
+    private readonly List<(float Distance, MeshRenderer Renderer, int SubMesh)> _transparent = new();
+
+    private void DrawOpaque(RenderWorld world)
+    {
+        _transparent.Clear();
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh is null) continue;
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+            {
+                var m = MaterialFor(r, s);
+                if (m?.Transparent == true || r.Tint.A < 0.999f)
+                {
+                    _transparent.Add((0f, r, s));
+                    continue;
+                }
+                DrawSubMesh(r, s, m);
+            }
+        }
+    }
+
+    private void DrawTransparent(RenderWorld world, EngineCamera cam)
+    {
+        if (_transparent.Count == 0) return;
+        Vector3 eye = cam.Transform.Position;
+        for (int i = 0; i < _transparent.Count; i++)
+        {
+            var (_, r, s) = _transparent[i];
+            _transparent[i] = (Vector3.DistanceSquared(r.WorldBounds.Center, eye), r, s);
+        }
+        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        Rlgl.DisableDepthMask();
+        foreach (var (_, r, s) in _transparent) DrawSubMesh(r, s, MaterialFor(r, s));
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>A sub-mesh past the last slot reuses the last material, as a renderer with fewer slots than sub-meshes expects.</summary>
+    private static EngineMaterial? MaterialFor(MeshRenderer r, int subMesh) => r.GetMaterial(Math.Min(subMesh, r.MaterialCount - 1));
+
+    private void DrawSubMesh(MeshRenderer r, int subMesh, EngineMaterial? m)
+    {
+        if (!_meshes.TryGet(r.Mesh!, subMesh, out var gpu)) return;
+        var color = (m?.Color ?? new Sweepbot.Engine.Rendering.Color(0.8f, 0.8f, 0.8f)) * r.Tint;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m?.Texture is { } tex ? _textures.Get(tex) : _white;
+        Raylib.SetShaderValue(_shader, _locUnlit, m?.Unlit == true ? 1f : 0f, ShaderUniformDataType.Float);
+        var e = m?.Emission ?? Sweepbot.Engine.Rendering.Color.Black;
+        SetVec3(_locEmission, new Vector3(e.R, e.G, e.B));
+        bool twoSided = m?.DoubleSided == true || m?.Transparent == true;
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(gpu, _material, WorldSpace.ModelMatrix(r.Transform.LocalToWorld));
+        if (twoSided) Rlgl.EnableBackfaceCulling();
+        DrawnMeshes++;
+    }
+}
