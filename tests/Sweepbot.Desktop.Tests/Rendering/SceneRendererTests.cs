@@ -1,0 +1,96 @@
+using System.Numerics;
+using Raylib_cs;
+using Sweepbot.Desktop.Rendering;
+using Sweepbot.Engine;
+using Sweepbot.Engine.Rendering;
+using Xunit.Abstractions;
+using EColor = Sweepbot.Engine.Rendering.Color;
+using EMesh = Sweepbot.Engine.Rendering.Mesh;
+
+namespace Sweepbot.Desktop.Tests.Rendering;
+
+[Collection(WindowCollection.Name)]
+public class SceneRendererTests(ITestOutputHelper output)
+{
+    private const int Width = 180, Height = 320;
+
+    /// <summary>Mean x of the pixels where one channel clearly dominates, or -1 if there are none.</summary>
+    private static float MeanX(Func<Raylib_cs.Color, bool> match)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        long sum = 0, count = 0;
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+                if (match(Raylib.GetImageColor(image, x, y))) { sum += x; count++; }
+        Raylib.UnloadImage(image);
+        return count == 0 ? -1f : sum / (float)count;
+    }
+
+    private static bool IsRed(Raylib_cs.Color c) => c.R > 120 && c.G < 70 && c.B < 70;
+    private static bool IsBlue(Raylib_cs.Color c) => c.B > 120 && c.R < 70 && c.G < 90;
+
+    private static void Frame(HeadlessRunner runner, SceneRenderer renderer)
+    {
+        runner.Step();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        renderer.Draw(runner.Runtime, Width, Height);
+    }
+
+    [Fact]
+    public void Draw_KeepsLeftAndRight_AndReuploadsARuntimeMeshWhenItChanges()
+    {
+        if (!DisplayGate.Available(output, nameof(Draw_KeepsLeftAndRight_AndReuploadsARuntimeMeshWhenItChanges))) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "scene renderer test");
+        try
+        {
+            using var runner = new HeadlessRunner();
+            var fan = new EMesh("View Mesh");
+            runner.Build("lr", rt =>
+            {
+                var cam = rt.CreateObject("Main Camera");
+                cam.Tag = Sweepbot.Engine.Rendering.Camera.MainCameraTag;
+                cam.AddComponent<Sweepbot.Engine.Rendering.Camera>();
+                cam.Transform.Position = new Vector3(0, 1, -8);
+
+                var red = rt.CreateObject("Right").AddComponent<MeshRenderer>();
+                red.Mesh = Primitives.Cube;
+                red.Material = new Sweepbot.Engine.Rendering.Material("Red", EColor.Red) { Unlit = true };
+                red.Transform.Position = new Vector3(1.5f, 1, 0);
+
+                var blue = rt.CreateObject("Fan").AddComponent<MeshRenderer>();
+                blue.Mesh = fan;
+                blue.Material = new Sweepbot.Engine.Rendering.Material("Blue", EColor.Blue) { Unlit = true };
+            });
+            // A quad on the left, facing the camera, as a run-time mesh.
+            SetQuad(fan, -2.5f);
+
+            using var renderer = new SceneRenderer(runner.Runtime.Log);
+            Frame(runner, renderer);
+            float redX = MeanX(IsRed), blueX = MeanX(IsBlue);
+            Raylib.EndDrawing();
+            Assert.True(redX > Width / 2f, $"an object at +x is drawn on the right (mean x {redX})");
+            Assert.InRange(blueX, 0f, Width / 2f);
+
+            SetQuad(fan, 1.0f);
+            Frame(runner, renderer);
+            float movedX = MeanX(IsBlue);
+            Raylib.EndDrawing();
+            Assert.True(movedX > Width / 2f, $"the changed mesh is drawn where it now is (mean x {movedX})");
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void SetQuad(EMesh mesh, float left)
+    {
+        mesh.Clear();
+        mesh.SetVertices([new(left, 0, 0), new(left, 2, 0), new(left + 1, 2, 0), new(left + 1, 0, 0)]);
+        mesh.SetTriangles([0, 1, 2, 0, 2, 3]);
+        mesh.RecalculateNormals();
+    }
+}
