@@ -151,7 +151,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.UnloadTexture(_white);
         Raylib.UnloadTexture(_softDot);
         Raylib.UnloadTexture(_blob);
-        // The default material's maps belong to it; only our shader is ours to unload.
+        // Not UnloadMaterial: its maps point at textures the caches already released.
+        Raylib.MemFree(_material.Maps);
         Raylib.UnloadShader(_shader);
     }
 }

@@ -9,9 +9,11 @@ namespace Sweepbot.Engine.Rendering;
 public sealed class CameraNoise
 {
     private double _phase;
-    private readonly float _seed;
 
-    internal CameraNoise(float seed) => _seed = seed;
+    internal CameraNoise() { }
+
+    /// <summary>Offsets the wobble so two cameras never shake in step; set once the camera wakes.</summary>
+    internal float Seed { get; set; }
 
     public float AmplitudeGain { get; set; }
     public float FrequencyGain { get; set; }
@@ -41,7 +43,7 @@ public sealed class CameraNoise
     // Two incommensurate sines per axis read as irregular shaking rather than a clean oscillation.
     private float Wave(float p, float axis)
     {
-        float o = _seed + axis * 1.7f;
+        float o = Seed + axis * 1.7f;
         return 0.65f * MathF.Sin(p + o * 3.1f) + 0.35f * MathF.Sin(p * 2.37f + o * 5.3f);
     }
 }

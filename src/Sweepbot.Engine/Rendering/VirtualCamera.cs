@@ -25,7 +25,7 @@ public sealed class VirtualCamera : Behaviour
     /// <summary>Seconds the main camera takes to blend to this one; negative uses the director's default.</summary>
     public float BlendIn { get; set; } = -1f;
 
-    public CameraNoise Noise { get; private set; } = new(0f);
+    public CameraNoise Noise { get; } = new();
 
     public bool IsLive => RenderWorld.Of(Runtime).Cameras.Live == this;
 
@@ -45,7 +45,7 @@ public sealed class VirtualCamera : Behaviour
         _placed = true;
     }
 
-    internal override void InvokeAwake() => Noise = new CameraNoise((float)Runtime.Random.NextDouble() * 10f);
+    internal override void InvokeAwake() => Noise.Seed = (float)Runtime.Random.NextDouble() * 10f;
     internal override void InvokeEnable() => RenderWorld.Of(Runtime).Cameras.Add(this);
 
     internal override void InvokeDisable()

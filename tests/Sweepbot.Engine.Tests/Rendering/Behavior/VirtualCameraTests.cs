@@ -103,4 +103,16 @@ public class VirtualCameraTests
         Assert.Equal(rig.Start.Transform.Position, rig.Main.Transform.Position);
         Assert.Equal(rig.Start.Transform.Rotation, rig.Main.Transform.Rotation);
     }
+
+    [Fact]
+    public void NoiseGains_SetWhileTheSceneIsBuilt_SurviveAwake()
+    {
+        VirtualCamera cam = null!;
+        using var runner = new HeadlessRunner().Build("shaky", rt =>
+        {
+            cam = rt.CreateObject("defaultCam").AddComponent<VirtualCamera>();
+            cam.Noise.AmplitudeGain = 3f;
+        });
+        Assert.Equal(3f, cam.Noise.AmplitudeGain);
+    }
 }
