@@ -1,0 +1,15 @@
+namespace Sweepbot.Game.Content;
+
+/// <summary>Every entity kind the game's scene files may use, registered by the subsystem that owns it.</summary>
+public static class GameContent
+{
+    public static EntityKinds CreateEntityKinds()
+    {
+        var kinds = new EntityKinds();
+        CameraEntity.Register(kinds);
+        LightEntity.Register(kinds);
+        PropEntity.Register(kinds);
+        TitleMenuEntity.Register(kinds);
+        return kinds;
+    }
+}

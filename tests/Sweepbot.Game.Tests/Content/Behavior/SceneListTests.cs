@@ -1,0 +1,85 @@
+using Sweepbot.Engine;
+using Sweepbot.Engine.Physics;
+using Sweepbot.Engine.Rendering;
+using Sweepbot.Game.Content;
+
+namespace Sweepbot.Game.Tests.Content.Behavior;
+
+/// <summary>Every scene of the game's list loads from its file and holds what its kind needs.</summary>
+public class SceneListTests
+{
+    private static readonly string Folder = ContentFolder.Locate();
+
+    public static TheoryData<int> BuildIndices()
+    {
+        var data = new TheoryData<int>();
+        for (int i = 0; i < SceneCatalog.Entries.Count; i++) data.Add(i);
+        return data;
+    }
+
+    [Fact]
+    public void Catalog_HasTheGamesSceneModel()
+    {
+        using var runtime = new Runtime();
+        GameSetup.InstallInMemory(runtime, Folder, Kinds());
+        var list = runtime.SceneList;
+
+        Assert.Equal(1 + 57 + 1 + 10, list.Count);
+        Assert.Equal(SceneCatalog.TitleScene, list.NameOf(0));
+        Assert.Equal(58, list.IndexOf("shop"));
+        for (int m = 0; m < 10; m++) Assert.Equal(59 + m, list.IndexOf($"LevelMap-{m}"));
+        Assert.All(Enumerable.Range(1, 57), i => Assert.DoesNotContain("shop", list.NameOf(i)));
+    }
+
+    [Theory]
+    [MemberData(nameof(BuildIndices))]
+    public void Scene_LoadsWithItsInvariants(int buildIndex)
+    {
+        using var runner = new HeadlessRunner();
+        var loader = GameSetup.InstallInMemory(runner.Runtime, Folder, Kinds());
+        var entry = SceneCatalog.Entries[buildIndex];
+        var file = loader.Read(entry);
+
+        runner.Load(buildIndex);
+        runner.Step(3);
+
+        var rt = runner.Runtime;
+        Assert.Equal((entry.Name, buildIndex), (rt.ActiveScene.Name, rt.ActiveScene.BuildIndex));
+        Assert.DoesNotContain(rt.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.NotNull(RenderWorld.Of(rt).MainCamera);
+        Assert.NotNull(RenderWorld.Of(rt).Light);
+        Assert.NotEmpty(RenderWorld.Of(rt).Renderers);
+        int robots = file.Count("robot");
+        switch (entry.Kind)
+        {
+            case SceneKind.Title:
+                Assert.Equal(0, robots);
+                Assert.Single(rt.FindAll<TitleMenu>());
+                break;
+            case SceneKind.Level or SceneKind.Shop:
+                Assert.Equal(1, robots);
+                Assert.True(rt.Physics.CheckSphere(RobotStart(file), 0.3f, LayerMask.Of(TerrainLayers.Ground)), "the robot starts above no ground");
+                break;
+            case SceneKind.Map:
+                Assert.Equal(0, robots);
+                break;
+        }
+    }
+
+    // Until the robot registers its own kind, a marker stands in for it.
+    private static EntityKinds Kinds()
+    {
+        var kinds = GameContent.CreateEntityKinds();
+        if (!kinds.Contains("robot")) kinds.Register("robot", e => e.Runtime.CreateObject("Robot").Transform.Position = e.Position);
+        return kinds;
+    }
+
+    private static System.Numerics.Vector3 RobotStart(SceneFile file)
+    {
+        var line = file.Entities.First(e => e.Kind == "robot");
+        var (c, r) = line.Values.TryGetValue("at", out string? at)
+            ? file.Anchors[at[0]]
+            : ((int)float.Parse(line.Values["x"], System.Globalization.CultureInfo.InvariantCulture), (int)float.Parse(line.Values["z"], System.Globalization.CultureInfo.InvariantCulture));
+        return file.CellToWorld(c, r) with { Y = file.SurfaceAt(c, r) };
+    }
+}
