@@ -6,8 +6,8 @@ namespace Sweepbot.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of engine meshes, one per sub-mesh. A mesh is uploaded the first time it is drawn
-/// and again only when its version changes (in place when its sizes stay the same, as a view
-/// cone's do). Meshes not drawn for a while are released, so scene changes do not pile them up.
+/// and again only when its version changes: in place when only the vertices moved (a view cone,
+/// a dented dirt patch), in full when the triangles changed. Meshes not drawn for a while are released, so scene changes do not pile them up.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
@@ -70,7 +70,7 @@ internal sealed unsafe class MeshCache : IDisposable
         }
         bool sameShape = e.Parts.Length == mesh.SubMeshCount;
         for (int s = 0; sameShape && s < e.Parts.Length; s++)
-            sameShape = e.Parts[s].VertexCount == mesh.VertexCount && e.Parts[s].TriangleCount * 3 == mesh.GetTriangles(s).Length && e.Parts[s].VaoId != 0;
+            sameShape = e.Parts[s].VertexCount == mesh.VertexCount && e.Parts[s].VaoId != 0 && SameTriangles(e.Parts[s], mesh.GetTriangles(s));
         if (sameShape)
         {
             for (int s = 0; s < e.Parts.Length; s++) Update(mesh, s, ref e.Parts[s]);
@@ -110,7 +110,15 @@ internal sealed unsafe class MeshCache : IDisposable
         Raylib.UpdateMeshBuffer(gpu, 1, gpu.TexCoords, n * 2 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(gpu, 2, gpu.Normals, n * 3 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(gpu, 3, gpu.Colors, n * 4, 0);
-        Raylib.UpdateMeshBuffer(gpu, 6, gpu.Indices, gpu.TriangleCount * 3 * sizeof(ushort), 0);
+    }
+
+    /// <summary>Whether the uploaded (winding-swapped) indices still match: only then can the vertex buffers be updated in place.</summary>
+    private static bool SameTriangles(in Mesh gpu, ReadOnlySpan<int> t)
+    {
+        if (gpu.TriangleCount * 3 != t.Length) return false;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+            if (gpu.Indices[i] != t[i] || gpu.Indices[i + 1] != t[i + 2] || gpu.Indices[i + 2] != t[i + 1]) return false;
+        return true;
     }
 
     /// <summary>Copies vertex data as it is (the model matrix does the mirroring) and swaps each triangle's winding.</summary>
