@@ -12,26 +12,28 @@ internal static class MusicLoops
     private static readonly int[] Minor = [0, 2, 3, 5, 7, 8, 10];
     private static readonly int[] Dorian = [0, 2, 3, 5, 7, 9, 10];
 
-    /// <summary>A driving A-minor chase tune: 120 beats a minute, 32 bars, 64 s.</summary>
+    /// <summary>A driving A-minor chase tune: 120 beats a minute, 8 bars of intro and 24 of tune, 64 s.</summary>
     public static float[] Music1() => new Tune(
-        bpm: 120, bars: 32, key: 57, Minor, seed: 1,
+        bpm: 120, introBars: 8, key: 57, Minor, seed: 1,
         verse: [0, 5, 2, 6], bridge: [3, 0, 4, 4],
         kick: "x...x...x...x.x.", snare: "....x.......x...", hat: "x.x.x.x.x.x.x.x.",
         bass: "x.xxx.x.x.xxx.x.", stabs: "..x...x...x...x.", padSustain: false).Render();
 
-    /// <summary>A laid-back D-dorian groove: 100 beats a minute, 28 bars, 67.2 s.</summary>
+    /// <summary>A laid-back D-dorian groove: 100 beats a minute, 4 bars of intro and 24 of tune, 67.2 s.</summary>
     public static float[] Music2() => new Tune(
-        bpm: 100, bars: 28, key: 50, Dorian, seed: 2,
+        bpm: 100, introBars: 4, key: 50, Dorian, seed: 2,
         verse: [0, 3, 0, 3], bridge: [2, 3, 4, 3],
         kick: "x.....x...x.....", snare: "....x.......x..x", hat: "x.xxx.xxx.xxx.xx",
         bass: "x..x..x...x.x...", stabs: "x.......x.......", padSustain: true).Render();
 
     private sealed class Tune(
-        int bpm, int bars, int key, int[] scale, int seed,
+        int bpm, int introBars, int key, int[] scale, int seed,
         int[] verse, int[] bridge,
         string kick, string snare, string hat, string bass, string stabs, bool padSustain)
     {
         private const int StepsPerBar = 16;
+        // After the intro: verse, bridge, verse, 8 bars each; then round to the intro again.
+        private const int SectionBars = 8;
 
         private readonly int _stepSamples = SampleRate * 60 / bpm / 4;
         private readonly Random _random = new(seed);
@@ -39,24 +41,28 @@ internal static class MusicLoops
 
         public float[] Render()
         {
+            int bars = introBars + 3 * SectionBars;
             _out = new float[bars * StepsPerBar * _stepSamples];
-            int[] lead = Melody();
+            int[] verseLead = Melody(verse), bridgeLead = Melody(bridge);
             for (int bar = 0; bar < bars; bar++)
             {
-                // Form: intro (no lead), verse, bridge, verse again, and round.
-                int section = bar * 4 / bars;
-                int degree = (section == 2 ? bridge : verse)[bar % 4];
-                bool fill = bar % 8 == 7;
+                bool intro = bar < introBars;
+                int inSection = intro ? bar : (bar - introBars) % SectionBars;
+                bool inBridge = !intro && (bar - introBars) / SectionBars == 1;
+                int degree = (inBridge ? bridge : verse)[inSection % 4];
+                int[]? lead = intro ? null : inBridge ? bridgeLead : verseLead;
+                bool fill = intro ? bar == introBars - 1 : inSection == SectionBars - 1;
                 for (int step = 0; step < StepsPerBar; step++)
                 {
                     int at = (bar * StepsPerBar + step) * _stepSamples;
-                    if (On(kick, step) && !(fill && step >= 12)) Kick(at);
-                    if (On(snare, step) || (fill && step >= 12)) Snare(at, fill && step >= 12 ? 0.5f + 0.1f * (step - 12) : 0.7f);
+                    bool roll = fill && step >= 12;
+                    if (On(kick, step) && !roll) Kick(at);
+                    if (On(snare, step) || roll) Snare(at, roll ? 0.5f + 0.1f * (step - 12) : 0.7f);
                     if (On(hat, step)) Hat(at, step % 4 == 0 ? 0.35f : 0.2f);
                     if (On(bass, step)) Bass(at, Note(degree, 0) - 12 + (step % 8 == 6 ? 12 : 0));
                     if (!padSustain && On(stabs, step)) Chord(at, degree, 2 * _stepSamples, 0.16f);
-                    if (section > 0 && step % 2 == 0 && lead[(bar % 8) * 8 + step / 2] is int n and >= 0)
-                        Lead(at, n + (section == 2 ? 12 : 0), LeadLength(lead, bar % 8, step / 2));
+                    if (lead is not null && step % 2 == 0 && lead[inSection * 8 + step / 2] is int n and >= 0)
+                        Lead(at, n, LeadLength(lead, inSection, step / 2));
                 }
                 if (padSustain) Chord(bar * StepsPerBar * _stepSamples, degree, StepsPerBar * _stepSamples, 0.12f);
             }
@@ -78,7 +84,7 @@ internal static class MusicLoops
         /// Eight bars of eighth notes (-1 rests, -2 holds the note before). The first four bars
         /// come back as the second four with a new ending, as a tune does.
         /// </summary>
-        private int[] Melody()
+        private int[] Melody(int[] progression)
         {
             var m = new int[64];
             int index = 7;
@@ -90,7 +96,7 @@ internal static class MusicLoops
                 if (i % 8 != 0 && roll < 2) { m[i] = -1; continue; }
                 if (i % 2 == 1 && roll < 4) { m[i] = -2; continue; }
                 index = Math.Clamp(index + _random.Next(-2, 3), 3, 13);
-                int degree = verse[bar % 4];
+                int degree = progression[bar % 4];
                 // Strong beats land on a chord tone.
                 if (i % 4 == 0) index = NearestChordTone(index, degree);
                 m[i] = ScaleNote(index);
@@ -122,60 +128,79 @@ internal static class MusicLoops
             return n * 2 * _stepSamples;
         }
 
-        // ---- instruments; every write wraps around the loop ----
+        // ---- instruments ----
+        // A hit or note sounds the same every time it comes round, so each is made once and
+        // copied into place; every copy wraps around the end of the loop.
 
-        private void Add(int at, int i, float v)
+        private readonly Dictionary<(char Kind, int A, int B), float[]> _made = new();
+
+        private void Place(float[] sound, int at, float gain = 1f)
         {
-            int j = at + i;
-            if (j >= _out.Length) j -= _out.Length;
-            _out[j] += v;
+            int head = Math.Min(sound.Length, _out.Length - at);
+            Synth.MixInto(_out.AsSpan(at, head), sound.AsSpan(0, head), gain);
+            Synth.MixInto(_out.AsSpan(0, sound.Length - head), sound.AsSpan(head), gain);
         }
 
-        private void Kick(int at)
+        private float[] Made(char kind, int a, int b, Func<float[]> make)
         {
+            if (!_made.TryGetValue((kind, a, b), out var sound)) _made.Add((kind, a, b), sound = make());
+            return sound;
+        }
+
+        private void Kick(int at) => Place(Made('k', 0, 0, static () =>
+        {
+            var s = Buffer(0.3f);
             double ph = 0;
-            for (int i = 0; i < Samples(0.3f); i++)
+            for (int i = 0; i < s.Length; i++)
             {
                 float t = i * Dt;
                 ph += (50f + 110f * Decay(t, 0.03f)) * Dt;
-                Add(at, i, Sine(ph) * Decay(t, 0.12f) * 0.9f);
+                s[i] = Sine(ph) * Decay(t, 0.12f) * 0.9f;
             }
-        }
+            return s;
+        }), at);
 
-        private void Snare(int at, float gain)
+        private void Snare(int at, float gain) => Place(Made('s', 0, 0, static () =>
         {
-            var n = new Noise((uint)at + 7);
+            var s = Buffer(0.2f);
+            var n = new Noise(7);
             var hp = new OnePole(1200f);
-            for (int i = 0; i < Samples(0.2f); i++)
+            for (int i = 0; i < s.Length; i++)
             {
                 float t = i * Dt;
-                Add(at, i, (hp.High(n.Next()) * Decay(t, 0.06f) + Sine(t * 190f) * Decay(t, 0.03f) * 0.5f) * gain);
+                s[i] = hp.High(n.Next()) * Decay(t, 0.06f) + Sine(t * 190f) * Decay(t, 0.03f) * 0.5f;
             }
-        }
+            return s;
+        }), at, gain);
 
-        private void Hat(int at, float gain)
+        private void Hat(int at, float gain) => Place(Made('h', 0, 0, static () =>
         {
-            var n = new Noise((uint)at + 13);
+            var s = Buffer(0.05f);
+            var n = new Noise(13);
             var hp = new OnePole(6000f);
-            for (int i = 0; i < Samples(0.05f); i++) Add(at, i, hp.High(n.Next()) * Decay(i * Dt, 0.012f) * gain);
-        }
+            for (int i = 0; i < s.Length; i++) s[i] = hp.High(n.Next()) * Decay(i * Dt, 0.012f);
+            return s;
+        }), at, gain);
 
-        private void Bass(int at, int note)
+        private void Bass(int at, int note) => Place(Made('b', note, 0, () =>
         {
+            var s = new float[2 * _stepSamples];
             float f = MidiToHz(note);
             var lp = new OnePole(700f);
-            int len = 2 * _stepSamples;
-            for (int i = 0; i < len; i++)
+            for (int i = 0; i < s.Length; i++)
             {
                 float t = i * Dt;
+                // The pluck's filter closes as it sounds.
                 lp.SetCutoff(300f + 1200f * Decay(t, 0.05f));
                 float v = lp.Low(Saw(t * f)) * 0.6f + Sine(t * f) * 0.5f;
-                Add(at, i, v * AttackRelease(t, 0.004f, 0.02f, len * Dt) * 0.5f);
+                s[i] = v * AttackRelease(t, 0.004f, 0.02f, s.Length * Dt) * 0.5f;
             }
-        }
+            return s;
+        }), at);
 
-        private void Chord(int at, int degree, int len, float gain)
+        private void Chord(int at, int degree, int len, float gain) => Place(Made('c', degree, len, () =>
         {
+            var s = new float[len];
             for (int tone = 0; tone < 3; tone++)
             {
                 float f = MidiToHz(Note(degree, tone) + 12);
@@ -184,13 +209,15 @@ internal static class MusicLoops
                 {
                     float t = i * Dt;
                     float v = Triangle(t * f) * 0.7f + Saw(t * f * detune) * 0.15f;
-                    Add(at, i, v * AttackRelease(t, padSustain ? 0.3f : 0.005f, padSustain ? 0.4f : 0.06f, len * Dt) * gain);
+                    s[i] += v * AttackRelease(t, padSustain ? 0.3f : 0.005f, padSustain ? 0.4f : 0.06f, len * Dt);
                 }
             }
-        }
+            return s;
+        }), at, gain);
 
-        private void Lead(int at, int note, int len)
+        private void Lead(int at, int note, int len) => Place(Made('l', note, len, () =>
         {
+            var s = new float[len];
             float f = MidiToHz(note);
             var lp = new OnePole(3000f);
             double ph = 0;
@@ -199,8 +226,9 @@ internal static class MusicLoops
                 float t = i * Dt;
                 // Vibrato arrives once the note has sounded a moment.
                 ph += f * (1f + 0.006f * Sine(t * 5.5f) * MathF.Min(1f, t / 0.25f)) * Dt;
-                Add(at, i, lp.Low(Square(ph, 0.25)) * AttackRelease(t, 0.01f, 0.05f, len * Dt) * 0.22f);
+                s[i] = lp.Low(Square(ph, 0.25)) * AttackRelease(t, 0.01f, 0.05f, len * Dt) * 0.22f;
             }
-        }
+            return s;
+        }), at);
     }
 }

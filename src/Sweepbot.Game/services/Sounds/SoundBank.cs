@@ -4,8 +4,8 @@ using Sweepbot.Engine.Audio;
 namespace Sweepbot.Game.Services.Sounds;
 
 /// <summary>
-/// The game's sounds for one runtime. Each clip is made the first time a scene asks for it and
-/// shared by every later scene; the two music loops are the only costly ones.
+/// The game's sounds for one runtime, made the first time a scene asks for them and shared by
+/// every later scene. The two music loops are the only costly ones (tens of milliseconds).
 /// </summary>
 public sealed class SoundBank
 {
@@ -28,11 +28,12 @@ public sealed class SoundBank
     /// <summary>A fresh list of entries for one manager (each entry gets its own source), over the shared clips.</summary>
     public Sound[] CreateSounds()
     {
+        MakeMissingClips();
         var sounds = new Sound[SoundTable.All.Length];
         for (int i = 0; i < sounds.Length; i++)
         {
             var r = SoundTable.All[i];
-            sounds[i] = new Sound { name = r.Name, clip = Clip(r), volume = r.Volume, loop = r.Loop, pitch = r.Pitch };
+            sounds[i] = new Sound { name = r.Name, clip = _clips[r.Name], volume = r.Volume, loop = r.Loop, pitch = r.Pitch };
         }
         return sounds;
     }
@@ -45,13 +46,12 @@ public sealed class SoundBank
         return obj;
     });
 
-    private AudioClip Clip(SoundRecipe recipe)
+    /// <summary>The recipes share nothing, so they are made side by side; the music sets the pace.</summary>
+    private void MakeMissingClips()
     {
-        if (!_clips.TryGetValue(recipe.Name, out var clip))
-        {
-            clip = new AudioClip(recipe.Name, recipe.Make(), Synth.SampleRate);
-            _clips.Add(recipe.Name, clip);
-        }
-        return clip;
+        var missing = SoundTable.All.Where(r => !_clips.ContainsKey(r.Name)).ToArray();
+        var made = new AudioClip[missing.Length];
+        Parallel.For(0, missing.Length, i => made[i] = new AudioClip(missing[i].Name, missing[i].Make(), Synth.SampleRate));
+        foreach (var clip in made) _clips.Add(clip.Name, clip);
     }
 }

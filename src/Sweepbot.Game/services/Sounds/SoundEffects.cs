@@ -244,7 +244,7 @@ internal static class SoundEffects
         for (int i = 0; i < raw.Length; i++)
         {
             float x = n.Next();
-            float crackle = n.Unit() > 0.9985f ? n.Next() * 3f : 0f;
+            float crackle = n.Unit() > 0.9985f ? n.Next() * 0.7f : 0f;
             raw[i] = rumble.Low(x) * 1.4f + roar.Band(x) * 0.6f + crackle;
         }
         return Normalize(Seamless(raw, loop), 0.6f);
@@ -292,7 +292,7 @@ internal static class SoundEffects
             float t = i * Dt;
             whoosh.Set(Lerp(300f, 1400f, MathF.Min(1f, t / 0.4f)), 0.8f);
             float env = AttackRelease(t, 0.15f, 0.7f, 1.3f);
-            float pop = n.Unit() > 0.999f ? n.Next() * 2.5f : 0f;
+            float pop = n.Unit() > 0.999f ? n.Next() * 0.8f : 0f;
             s[i] = whoosh.Band(n.Next()) * env * 1.2f + sizzle.High(n.Next()) * env * 0.15f + pop * env;
         }
         return Normalize(s, 0.75f);

@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
 namespace Sweepbot.Game.Services.Sounds;
 
 /// <summary>
@@ -52,6 +55,20 @@ internal static class Synth
             for (int i = 0; i < samples.Length; i++) samples[i] *= k;
         }
         return samples;
+    }
+
+    /// <summary>Adds <paramref name="source"/> times <paramref name="gain"/> onto <paramref name="target"/>, which is as long.</summary>
+    public static void MixInto(Span<float> target, ReadOnlySpan<float> source, float gain)
+    {
+        int i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var t = MemoryMarshal.Cast<float, Vector<float>>(target);
+            var s = MemoryMarshal.Cast<float, Vector<float>>(source);
+            for (int v = 0; v < t.Length; v++) t[v] += s[v] * gain;
+            i = t.Length * Vector<float>.Count;
+        }
+        for (; i < target.Length; i++) target[i] += source[i] * gain;
     }
 
     /// <summary>
