@@ -27,7 +27,7 @@ public sealed unsafe partial class SceneRenderer
                     _transparent.Add((0f, r, s));
                     continue;
                 }
-                DrawSubMesh(r, s, m);
+                AddToBatch(r, s, m);
             }
         }
     }
@@ -56,9 +56,8 @@ public sealed unsafe partial class SceneRenderer
         var color = (m?.Color ?? new Sweepbot.Engine.Rendering.Color(0.8f, 0.8f, 0.8f)) * r.Tint;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m?.Texture is { } tex ? _textures.Get(tex) : _white;
-        Raylib.SetShaderValue(_shader, _locUnlit, m?.Unlit == true ? 1f : 0f, ShaderUniformDataType.Float);
         var e = m?.Emission ?? Sweepbot.Engine.Rendering.Color.Black;
-        SetVec3(_locEmission, new Vector3(e.R, e.G, e.B));
+        _lit.SetSurface(m?.Unlit == true, new Vector3(e.R, e.G, e.B));
         bool twoSided = m?.DoubleSided == true || m?.Transparent == true;
         if (twoSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(gpu, _material, WorldSpace.ModelMatrix(r.Transform.LocalToWorld));

@@ -16,31 +16,25 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 {
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
 
-    private readonly Shader _shader;
-    private readonly Raylib_cs.Material _material;
+    private readonly LitShader _lit, _litInstanced;
+    private readonly Raylib_cs.Material _material, _instancedMaterial;
     private readonly MeshCache _meshes;
     private readonly TextureCache _textures = new();
     private readonly Texture2D _white, _softDot, _blob;
-    private readonly int _locLightDir, _locLightColor, _locSky, _locGround, _locViewPos, _locFogColor, _locFogRange, _locUnlit, _locEmission;
     private bool _disposed;
 
     public SceneRenderer(Log? log = null)
     {
         _meshes = new MeshCache(log);
-        _shader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
-        if (!Raylib.IsShaderValid(_shader)) log?.Error("The scene shader did not compile; drawing with the default shader.");
-        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _locSky = Raylib.GetShaderLocation(_shader, "skyAmbient");
-        _locGround = Raylib.GetShaderLocation(_shader, "groundAmbient");
-        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
-        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
-        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
-        _locEmission = Raylib.GetShaderLocation(_shader, "emission");
+        _lit = new LitShader(Shaders.Vertex, Shaders.Fragment, instanced: false);
+        _litInstanced = new LitShader(Shaders.InstancedVertex, Shaders.Fragment, instanced: true);
+        if (!_lit.IsValid) log?.Error("The scene shader did not compile; drawing with the default shader.");
+        _instancing = _litInstanced.IsValid;
 
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _material.Shader = _lit.Shader;
+        _instancedMaterial = Raylib.LoadMaterialDefault();
+        _instancedMaterial.Shader = _litInstanced.Shader;
         _white = MakeTexture(2, static (_, _) => 1f, white: true);
         _softDot = MakeTexture(32, static (d, _) => MathF.Pow(MathX.Clamp01(1f - d), 1.5f), white: true);
         _blob = MakeTexture(64, static (d, _) => 0.9f * MathX.Clamp01(1f - d * d), white: false);
@@ -72,6 +66,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(camera);
         DrawOpaque(world);
+        DrawBatches();
         DrawBlobShadows(world);
         DrawTransparent(world, cam);
         DrawParticles(world, cam);
@@ -104,16 +99,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         EngineColor ground = light?.GroundAmbient ?? new EngineColor(0.48f, 0.46f, 0.45f);
         Vector2 fog = light is null ? new Vector2(25f, 80f) : new Vector2(light.FogStart, light.FogEnd);
 
-        SetVec3(_locLightDir, Vector3.Normalize(WorldSpace.ToGl(dir)));
-        SetVec3(_locLightColor, Rgb(color) * intensity);
-        SetVec3(_locSky, Rgb(sky));
-        SetVec3(_locGround, Rgb(ground));
-        SetVec3(_locViewPos, WorldSpace.ToGl(cam.Transform.Position));
-        SetVec3(_locFogColor, Rgb(cam.ClearColor));
-        Raylib.SetShaderValue(_shader, _locFogRange, fog, ShaderUniformDataType.Vec2);
+        foreach (var shader in (ReadOnlySpan<LitShader>)[_lit, _litInstanced])
+            shader.SetLighting(Vector3.Normalize(WorldSpace.ToGl(dir)), Rgb(color) * intensity, Rgb(sky), Rgb(ground),
+                WorldSpace.ToGl(cam.Transform.Position), Rgb(cam.ClearColor), fog);
     }
-
-    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
@@ -153,6 +142,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.UnloadTexture(_blob);
         // Not UnloadMaterial: its maps point at textures the caches already released.
         Raylib.MemFree(_material.Maps);
-        Raylib.UnloadShader(_shader);
+        Raylib.MemFree(_instancedMaterial.Maps);
+        _lit.Dispose();
+        _litInstanced.Dispose();
     }
 }

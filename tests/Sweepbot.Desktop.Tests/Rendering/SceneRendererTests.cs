@@ -39,9 +39,9 @@ public class SceneRendererTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Draw_KeepsLeftAndRight_AndReuploadsARuntimeMeshWhenItChanges()
+    public void Draw_KeepsLeftAndRight_ForSingleAndInstancedDraws_AndReuploadsAChangedMesh()
     {
-        if (!DisplayGate.Available(output, nameof(Draw_KeepsLeftAndRight_AndReuploadsARuntimeMeshWhenItChanges))) return;
+        if (!DisplayGate.Available(output, nameof(Draw_KeepsLeftAndRight_ForSingleAndInstancedDraws_AndReuploadsAChangedMesh))) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "scene renderer test");
         try
@@ -55,10 +55,16 @@ public class SceneRendererTests(ITestOutputHelper output)
                 cam.AddComponent<Sweepbot.Engine.Rendering.Camera>();
                 cam.Transform.Position = new Vector3(0, 1, -8);
 
-                var red = rt.CreateObject("Right").AddComponent<MeshRenderer>();
-                red.Mesh = Primitives.Cube;
-                red.Material = new Sweepbot.Engine.Rendering.Material("Red", EColor.Red) { Unlit = true };
-                red.Transform.Position = new Vector3(1.5f, 1, 0);
+                // Enough copies of one look to be drawn as one instanced batch.
+                var redMaterial = new Sweepbot.Engine.Rendering.Material("Red", EColor.Red) { Unlit = true };
+                for (int i = 0; i < 8; i++)
+                {
+                    var red = rt.CreateObject($"Right{i}").AddComponent<MeshRenderer>();
+                    red.Mesh = Primitives.Cube;
+                    red.Material = redMaterial;
+                    red.Transform.Position = new Vector3(1.5f, 0.25f * i, 0);
+                    red.Transform.LocalScale = new Vector3(0.8f, 0.25f, 0.8f);
+                }
 
                 var blue = rt.CreateObject("Fan").AddComponent<MeshRenderer>();
                 blue.Mesh = fan;
