@@ -19,9 +19,20 @@ public sealed class Camera : GameBehaviour, IRosterMember
     public float FarClip { get; set; } = 500f;
     public Color ClearColor { get; set; } = Color.FromHex(0xBFE6FF);
 
-    /// <summary>Size of the image in pixels; the renderer sets it every frame (a phone portrait until then).</summary>
-    public int PixelWidth { get; set; } = 540;
-    public int PixelHeight { get; set; } = 960;
+    private int _pixelWidth, _pixelHeight;
+
+    /// <summary>Size of the image in pixels: what the renderer last drew, else the runtime's screen.</summary>
+    public int PixelWidth
+    {
+        get => _pixelWidth > 0 ? _pixelWidth : Runtime.Screen.Width;
+        set => _pixelWidth = value;
+    }
+
+    public int PixelHeight
+    {
+        get => _pixelHeight > 0 ? _pixelHeight : Runtime.Screen.Height;
+        set => _pixelHeight = value;
+    }
     public float Aspect => PixelHeight > 0 ? PixelWidth / (float)PixelHeight : 1f;
 
     public bool IsMain => RenderWorld.Of(Runtime).MainCamera == this;
