@@ -1,0 +1,190 @@
+using System.Numerics;
+using Sweepbot.Engine;
+using Sweepbot.Engine.Physics;
+using Sweepbot.Engine.Rendering;
+
+namespace Sweepbot.Game.Actors;
+
+/// <summary>
+/// A field of view. Once a frame, after the updates and before the late updates, it collects the
+/// targets it can see (in reach, inside the cone, nothing on the obstacle layers in between), so
+/// an owner's Update reads what was seen the frame before. In its late update it redraws its cone
+/// as a flat fan clipped by obstacles, into a mesh it keeps. Disabling the component freezes the
+/// cone but not the search; deactivating the object stops both.
+/// </summary>
+public sealed class LineOfSight : GameBehaviour
+{
+    // Only the first few colliders in reach are looked at; a crowd beyond them goes unseen.
+    private const int TargetBufferSize = 5;
+    private const float DegToRad = 0.017453292f;
+
+    private readonly Collider[] _targets = new Collider[TargetBufferSize];
+    private readonly Collider2D[] _targets2D = new Collider2D[TargetBufferSize];
+    private Vector3[] _vertices = [];
+    private int[] _triangles = [];
+    private SequenceHandle? _searchSequence;
+
+    /// <summary>Reach in metres.</summary>
+    public float viewRadius = 3f;
+    /// <summary>Full opening of the cone in degrees, centred on the object's forward.</summary>
+    public float viewAngle = 90f;
+    public int targetMask;
+    public int obstacleMask;
+    /// <summary>Seen in the latest search, in the order the physics query returned them.</summary>
+    public readonly List<Transform> visibleTargets = new();
+    /// <summary>World end point of the longest ray of the latest cone.</summary>
+    public Vector3 furtherFrontier;
+    /// <summary>Cone rays per degree.</summary>
+    public float meshResolution = 1f;
+    private Mesh? _viewMesh;
+    private MeshRenderer? _meshR;
+    /// <summary>Searches and casts in the plane-locked world, in its x-y plane.</summary>
+    public bool Use2DPhysics;
+
+    /// <summary>The cone's mesh, rebuilt every late update while enabled.</summary>
+    public Mesh? ViewMesh => _viewMesh;
+
+    protected override void Start()
+    {
+        _meshR = GetComponent<MeshRenderer>();
+        _viewMesh = new Mesh("View Mesh");
+        if (_meshR is not null) _meshR.Mesh = _viewMesh;
+        _searchSequence = StartSequence(FindTargetsWithDelay());
+    }
+
+    protected override void OnEnable()
+    {
+        // Back from a deactivation, which ended the search.
+        if (_viewMesh is not null && _searchSequence is not { IsRunning: true })
+            _searchSequence = StartSequence(FindTargetsWithDelay());
+    }
+
+    protected override void LateUpdate() => DrawFieldOfView();
+
+    /// <summary>Colours the cone.</summary>
+    public void SetMaterial(Material? m)
+    {
+        // Owners set their colour in their own Start, which may come before this one's.
+        _meshR ??= GetComponent<MeshRenderer>();
+        if (_meshR is not null) _meshR.Material = m;
+    }
+
+    /// <summary>Direction of a ray <paramref name="angleInDegrees"/> right of local forward (+z), in the x-z plane.</summary>
+    public Vector3 DirFromAngle(float angleInDegrees)
+    {
+        float a = angleInDegrees * DegToRad;
+        return new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+    }
+
+    /// <summary>The search, every frame from the next one on; it runs in the engine's sequence phase.</summary>
+    private IEnumerator<Wait> FindTargetsWithDelay()
+    {
+        while (true)
+        {
+            yield return Wait.NextFrame;
+            FindVisibleTargets();
+        }
+    }
+
+    internal void FindVisibleTargets()
+    {
+        visibleTargets.Clear();
+        var position = Transform.Position;
+        var forward = Transform.Forward;
+        int count = Use2DPhysics
+            ? Runtime.Physics2D.OverlapCircleNonAlloc(new Vector2(position.X, position.Y), viewRadius, _targets2D, targetMask)
+            : Runtime.Physics.OverlapSphereNonAlloc(position, viewRadius, _targets, targetMask);
+        for (int i = 0; i < count; i++)
+        {
+            var target = Use2DPhysics ? _targets2D[i].Transform : _targets[i].Transform;
+            var toTarget = target.Position - position;
+            float distance = toTarget.Length();
+            var direction = distance > 0f ? toTarget / distance : Vector3.Zero;
+            if (!(AngleDegrees(forward, toTarget) < viewAngle / 2f)) continue;
+            if (!Blocked(position, direction, distance)) visibleTargets.Add(target);
+        }
+        // Hold no references to colliders that may be removed before the next search.
+        Array.Clear(_targets);
+        Array.Clear(_targets2D);
+    }
+
+    /// <summary>
+    /// In double and from the unnormalised offset, so a target placed exactly on the cone's edge
+    /// measures exactly the half angle and stays outside.
+    /// </summary>
+    private static double AngleDegrees(Vector3 a, Vector3 b)
+    {
+        double cx = (double)a.Y * b.Z - (double)a.Z * b.Y;
+        double cy = (double)a.Z * b.X - (double)a.X * b.Z;
+        double cz = (double)a.X * b.Y - (double)a.Y * b.X;
+        double dot = (double)a.X * b.X + (double)a.Y * b.Y + (double)a.Z * b.Z;
+        return Math.Atan2(Math.Sqrt(cx * cx + cy * cy + cz * cz), dot) * (180.0 / Math.PI);
+    }
+
+    private bool Blocked(Vector3 position, Vector3 direction, float distance) => Use2DPhysics
+        ? (bool)Runtime.Physics2D.Raycast(new Vector2(position.X, position.Y), new Vector2(direction.X, direction.Y), distance, obstacleMask)
+        : Runtime.Physics.Raycast(position, direction, distance, obstacleMask);
+
+    internal void DrawFieldOfView()
+    {
+        if (_viewMesh is null) return;
+        int stepCount = (int)MathF.Round(viewAngle * meshResolution, MidpointRounding.ToEven);
+        _viewMesh.Clear();
+        // No rays, no fan: a zero resolution or angle would divide by zero below.
+        if (stepCount < 1) return;
+        float stepAngle = viewAngle / stepCount;
+        int points = stepCount + 1;
+        EnsureBuffers(points);
+
+        Matrix4x4.Invert(Transform.LocalToWorld, out var worldToLocal);
+        float best = -1f;
+        _vertices[0] = Vector3.Zero;
+        for (int i = 0; i <= stepCount; i++)
+        {
+            var ray = ViewCast(stepAngle * i - viewAngle * 0.5f);
+            if (ray.dst > best)
+            {
+                best = ray.dst;
+                furtherFrontier = ray.point;
+            }
+            _vertices[i + 1] = Vector3.Transform(ray.point, worldToLocal);
+        }
+
+        _viewMesh.SetVertices(_vertices.AsSpan(0, points + 1));
+        _viewMesh.SetTriangles(_triangles.AsSpan(0, (points - 1) * 3));
+        _viewMesh.RecalculateNormals();
+    }
+
+    internal ViewCastInfo ViewCast(float globalAngle)
+    {
+        var position = Transform.Position;
+        var direction = Vector3.Transform(DirFromAngle(globalAngle), Transform.Rotation);
+        if (Use2DPhysics)
+        {
+            var hit2D = Runtime.Physics2D.Raycast(new Vector2(position.X, position.Y), new Vector2(direction.X, direction.Y), viewRadius, obstacleMask);
+            if (hit2D) return new ViewCastInfo(true, new Vector3(hit2D.Point, 0f), hit2D.Distance, globalAngle);
+        }
+        else if (Runtime.Physics.Raycast(position, direction, out var hit, viewRadius, obstacleMask))
+        {
+            return new ViewCastInfo(true, hit.Point, hit.Distance, globalAngle);
+        }
+        return new ViewCastInfo(false, position + direction * viewRadius, viewRadius, globalAngle);
+    }
+
+    /// <summary>The fan's triangles depend only on the ray count, so they are written when it grows.</summary>
+    private void EnsureBuffers(int points)
+    {
+        if (_vertices.Length >= points + 1) return;
+        _vertices = new Vector3[points + 1];
+        _triangles = new int[(points - 1) * 3];
+        for (int k = 0; k < points - 1; k++)
+        {
+            _triangles[3 * k] = 0;
+            _triangles[3 * k + 1] = k + 1;
+            _triangles[3 * k + 2] = k + 2;
+        }
+    }
+}
+
+/// <summary>One cone ray: whether it struck an obstacle, where it ended, how long it was, at which angle (degrees).</summary>
+public readonly record struct ViewCastInfo(bool hit, Vector3 point, float dst, float angle);
