@@ -1,0 +1,405 @@
+using System.Numerics;
+using Sweepbot.Engine;
+using Sweepbot.Engine.Effects;
+using Sweepbot.Engine.Physics;
+using Sweepbot.Engine.Rendering;
+using Sweepbot.Game.Persistence;
+using Sweepbot.Game.Robot;
+using Sweepbot.Game.Services;
+
+namespace Sweepbot.Game.Actors;
+
+// Hits, the boss's run to its next spot, the three deaths and what a dead enemy leaves behind.
+public sealed partial class EnemyBehaviour
+{
+    private const int DeadBodyLayer = 10;
+    private const int PulledItemLayer = 13;
+    private const int DroppedKeyLayer = 24;
+
+    private const float HitRecoverSeconds = 0.7f;   // a hurt enemy looks round again after this
+    private const float HurtFaceSeconds = 1f;
+    private const float BossFlashSeconds = 0.1f;
+    private const float BossYaw = 180f;              // a boss faces down the arena after each run
+    private const float SlowMotionScale = 0.4f;
+    private const float SlowMotionSeconds = 0.5f;    // scaled: 1.25 s of real time
+    private const float PoisonDelaySeconds = 0.7f;
+    private const float DeadBodySeconds = 5f;        // after the green fade, then other enemies notice it
+    private const float RemoveAfterSeconds = 2.1f;
+    private const float CoinSpacingSeconds = 0.01f;
+    private const float CoinPullDelaySeconds = 1.5f;
+    private const float KeySettleSeconds = 1.5f;
+    private const float CoinSideOffset = 0.4f;       // units from the enemy's centre
+    private const float DroppedGunForce = 300f;
+    private const float DroppedBroomRadius = 5f;
+    private const float PartsRadius = 20f;
+    private const float KeyForce = 800f;
+    private const float LootRadius = 10f;
+
+    private static readonly Color PoisonGreen = Color.Green;
+
+    private readonly List<MeshRenderer> _renderers = new();
+
+    /// <summary>
+    /// A hit of <paramref name="damage"/> points. A boss loses one point per hit whatever the weapon
+    /// and ignores hits while it runs to its next spot.
+    /// </summary>
+    public void takeDamage(int damage) => StartSequence(hit(damage));
+
+    private IEnumerator<Wait> hit(int damage)
+    {
+        if (tookDamage) yield break;
+        tookDamage = true;
+        talkBubble?.SetTrigger("popUp");
+
+        if (!isDead && !isRunningToNextPosition)
+        {
+            setBool("isRunning", false);
+            anim?.SetTrigger("getHit");
+            stopAgent();
+            vibrate();
+            bloodFx?.GetComponent<ParticleEffect>()?.Play();
+            StartSequence(hurtFace());
+
+            currentHP -= isBoss ? 1 : damage;
+            vibrate();
+            setHpFill();
+            hpBarAnim?.SetTrigger("fadeIn");
+
+            if (!isBoss)
+            {
+                // Open to the next hit at once: quick hits each count.
+                tookDamage = false;
+                if (currentHP >= 1)
+                {
+                    yield return Wait.Seconds(HitRecoverSeconds);
+                    if (!isDead)
+                    {
+                        getTriggeredSequence = StartSequence(getTriggered());
+                        resumeAgent();
+                    }
+                }
+            }
+            else if (currentHP >= 1) StartSequence(takeDamageAndRunToNextPosition());
+            else reportBossKill();
+        }
+
+        if (isDead || currentHP > 0) yield break;
+        die();
+    }
+
+    private IEnumerator<Wait> hurtFace()
+    {
+        showFace(CalmFace, false);
+        showFace(HurtFace, true);
+        yield return Wait.Seconds(HurtFaceSeconds);
+        showFace(HurtFace, false);
+        showFace(CalmFace, true);
+    }
+
+    // tookDamage stays set until the run ends, so the boss shrugs off hits on the way.
+    private IEnumerator<Wait> takeDamageAndRunToNextPosition()
+    {
+        isRunningToNextPosition = true;
+        StartSequence(flashRed());
+        yield return Wait.Seconds(0.4f);
+
+        // With no spot left the boss stands its ground.
+        if (bossTargetCounter < bossTargets.Count)
+        {
+            var target = bossTargets[bossTargetCounter];
+            resumeAgent();
+            if (navMeshAgent is not null)
+            {
+                navMeshAgent.Destination = target.Position;
+                navMeshAgent.Speed = runSpeed;
+            }
+            setBool("isRunning", true);
+            while (distanceTo(target.Position) > PoseReached) yield return Wait.NextFrame;
+            bossTargetCounter++;
+        }
+        setBool("isRunning", false);
+        setBool("isAiming", false);
+
+        var facing = MathX.Euler(0f, BossYaw, 0f);
+        float t = 0f;
+        while (t < 0.5f)
+        {
+            t += Runtime.Time.DeltaTime;
+            Transform.Rotation = Quaternion.Lerp(Transform.Rotation, facing, MathX.Clamp01(t));
+            yield return Wait.NextFrame;
+        }
+        yield return Wait.Seconds(0.25f);
+        isRunningToNextPosition = false;
+        tookDamage = false;
+    }
+
+    private IEnumerator<Wait> flashRed()
+    {
+        tintBody(Color.Red);
+        yield return Wait.Seconds(BossFlashSeconds);
+        tintBody(Color.White);
+    }
+
+    private void reportBossKill()
+    {
+        var level = Runtime.Services.Find<SaveLoadManager>()?.getFakeLevel() ?? 0;
+        Runtime.Services.Find<IAnalytics>()?.Event("boss_eliminated", level, Params.New().Set("boss", bossName()));
+        StartSequence(slowMotion());
+        if (player is not null) StartSequence(player.killedBoss(bossCard, bossRewardAmount));
+        hpBarFill?.Transform.Parent?.Parent?.Parent?.GameObject.SetActive(false);
+        wasBoss = true;
+    }
+
+    /// <summary>A boss level is named "Level-Boss-..."-like: the boss is the field after the first '-'.</summary>
+    private string bossName()
+    {
+        var fields = Runtime.ActiveScene.Name.Split('-');
+        return fields.Length > 1 ? fields[1] : "";
+    }
+
+    private IEnumerator<Wait> slowMotion()
+    {
+        var time = Runtime.Time;
+        time.TimeScale = SlowMotionScale;
+        time.FixedDeltaTime *= SlowMotionScale;
+        yield return Wait.Seconds(SlowMotionSeconds);
+        time.TimeScale = 1f;
+        time.FixedDeltaTime = Engine.Time.DefaultFixedDeltaTime;
+    }
+
+    // ---- death ----
+
+    private void die()
+    {
+        if (gun is not null) throwLoose(gun, DroppedGunForce, LootRadius);
+        if (twerkLevel) phone?.SetActive(false);
+        if (player is { isUsingFlameThrower: true }) burnedToDeath = true;
+
+        isDead = true;
+        var collider = GetComponent<Collider>();
+        if (collider is not null) collider.IsTrigger = true;
+        targetSprite?.SetActive(false);
+        if (anim is not null) anim.Enabled = false;
+        lineOfSight?.GameObject.SetActive(false);
+
+        StopSequence(roundAroundSequence);
+        StopSequence(walkBackSequence);
+        StopSequence(dropGarbageSequence);
+        StopSequence(shootSequence);
+        StopSequence(kickSequence);
+        StopSequence(getTriggeredSequence);
+
+        if (poisonLevel) StartSequence(poisoned());
+        else if (willCutInHalf) cutInHalf();
+        else blowApart(collider);
+    }
+
+    private IEnumerator<Wait> poisoned()
+    {
+        var collider = GetComponent<Collider>();
+        if (collider is not null) collider.IsTrigger = true;
+        yield return Wait.Seconds(PoisonDelaySeconds);
+
+        if (navMeshAgent is not null) navMeshAgent.Enabled = false;
+        var skin = new List<MeshRenderer>();
+        body?.GetComponentsInChildren(skin, includeInactive: true);
+        showFace(CalmFace, false);
+        showFace(HurtFace, true);
+        setBool("isRunning", false);
+        anim?.SetTrigger("poisoned");
+        player?.killedEnemy();
+        poisonedEmoji?.SetActive(true);
+
+        float t = 0f;
+        do
+        {
+            var tint = Color.Lerp(Color.White, PoisonGreen, t);
+            foreach (var r in skin) r.Tint = tint;
+            t += 2f * Runtime.Time.DeltaTime;
+            yield return Wait.NextFrame;
+        }
+        while (t < 1f);
+
+        yield return Wait.Seconds(DeadBodySeconds);
+        // Lies there as a dead body that frightens the other enemies.
+        GameObject.Layer = DeadBodyLayer;
+    }
+
+    private void cutInHalf()
+    {
+        if (broomLevel && broom is not null) throwLoose(broom, DroppedGunForce, DroppedBroomRadius);
+        hideFaces();
+        bloodFx?.GetComponent<ParticleEffect>()?.Play();
+        body?.SetActive(false);
+        var collider = GetComponent<Collider>();
+        if (collider is not null) collider.Enabled = false;
+        showLoose(upperBody);
+        showLoose(lowerBody);
+        // Counted like every other death, or a level holding such an enemy could never be finished.
+        player?.killedEnemy();
+    }
+
+    private void blowApart(Collider? collider)
+    {
+        var centre = Transform.Position;
+        bloodFx?.Transform.SetParent(null);
+        hpBarAnim?.GameObject.SetActive(false);
+        if (navMeshAgent is not null) navMeshAgent.Enabled = false;
+        body?.SetActive(false);
+        exclamationMark?.SetActive(false);
+
+        bool spawnsCoins = !wasBoss && moneyAmount > 0 && moneyTemplate is not null;
+        if (!wasBoss) StartSequence(generateMoney());
+        // Without a coin the drop appears where the enemy fell rather than at the world's origin.
+        dropWeapon(spawnsCoins ? moneyCreatePos : centre, centre);
+
+        if (collider is not null) collider.Enabled = false;
+        if (enemyPartsHolder is not null)
+        {
+            var parts = enemyPartsHolder.Transform;
+            parts.SetParent(null);
+            enemyPartsHolder.SetActive(true);
+            garbageHandler?.addGarbage(parts.ChildCount);
+            for (int i = 0; i < parts.ChildCount; i++) burst(parts.GetChild(i).GameObject, centre);
+        }
+
+        if (willDropKey && keyTemplate is not null)
+        {
+            var key = Runtime.Instantiate(keyTemplate, centre + Vector3.UnitY, Quaternion.Identity);
+            key.GetComponent<Rigidbody>()?.AddExplosionForce(KeyForce, centre, LootRadius);
+            StartSequence(settleKey(key));
+        }
+
+        var rescuable = hostage?.GetComponent<IRescuable>();
+        if (rescuable is not null) StartSequence(rescuable.rescued());
+
+        player?.killedEnemy();
+        play(burnedToDeath ? "burnt" : isMale ? "maleDeathGrunt" : "femaleDeathGrunt");
+        if (!isBoss) Runtime.Destroy(GameObject, RemoveAfterSeconds);
+    }
+
+    private void burst(GameObject part, Vector3 centre)
+    {
+        if (burnedToDeath && fireFx is not null) Runtime.Instantiate(fireFx, part.Transform.Position, Quaternion.Identity, part.Transform);
+        // A boss's parts keep their own look.
+        if (!wasBoss)
+        {
+            var look = burnedToDeath ? burntMaterial : outlineMaterial;
+            var renderer = part.GetComponent<MeshRenderer>();
+            if (renderer is not null && look is not null)
+                for (int slot = 0; slot < renderer.MaterialCount; slot++) renderer.SetMaterial(slot, look);
+        }
+        var rb = part.GetComponent<Rigidbody>();
+        if (rb is null) return;
+        rb.UseGravity = true;
+        rb.IsKinematic = false;
+        rb.AddExplosionForce(force, centre, PartsRadius);
+    }
+
+    private void dropWeapon(Vector3 at, Vector3 centre)
+    {
+        var template = rollWeapon();
+        if (template is null) return;
+        var weapon = Runtime.Instantiate(template, at, Quaternion.Identity);
+        weapon.GetComponent<Rigidbody>()?.AddExplosionForce(Runtime.Random.Next(250, 450), centre, LootRadius);
+    }
+
+    /// <summary>At most one weapon: the pistol is rolled first, then the laser gun, then the flame thrower.</summary>
+    private ObjectTemplate? rollWeapon()
+    {
+        if (Runtime.Random.NextSingle() > 1f - dropPistolChance) return pistolTemplate;
+        if (Runtime.Random.NextSingle() > 1f - dropLaserGunChance) return laserGunTemplate;
+        if (Runtime.Random.NextSingle() > 1f - dropFlameThrowerChance) return flameThrowerTemplate;
+        return null;
+    }
+
+    private IEnumerator<Wait> generateMoney()
+    {
+        if (moneyTemplate is null) yield break;
+        for (int i = 0; i < moneyAmount; i++)
+        {
+            var t = Transform;
+            Vector3 side = Runtime.Random.Next(0, 4) switch
+            {
+                0 => -CoinSideOffset * t.Right,
+                1 => CoinSideOffset * t.Right,
+                2 => -CoinSideOffset * t.Forward,
+                _ => CoinSideOffset * t.Forward,
+            };
+            moneyCreatePos = t.Position + side + t.Up;
+            var coin = Runtime.Instantiate(moneyTemplate, moneyCreatePos, Quaternion.Identity);
+            coin.GetComponent<Rigidbody>()?.AddExplosionForce(Runtime.Random.Next(250, 450), t.Position, LootRadius);
+            coin.Layer = PulledItemLayer;
+            StartSequence(moveMoneyToPlayer(coin));
+            yield return Wait.Seconds(CoinSpacingSeconds);
+        }
+    }
+
+    private IEnumerator<Wait> moveMoneyToPlayer(GameObject part)
+    {
+        yield return Wait.Seconds(CoinPullDelaySeconds);
+        if (player is not null && !part.IsDestroyed) StartSequence(player.shrinkPart(part));
+    }
+
+    private IEnumerator<Wait> settleKey(GameObject key)
+    {
+        yield return Wait.Seconds(KeySettleSeconds);
+        if (!key.IsDestroyed) key.Layer = DroppedKeyLayer;
+    }
+
+    private IEnumerator<Wait> dropGarbage()
+    {
+        yield return Wait.Seconds(dropGarbageFrequency);
+        anim?.SetTrigger("dropGarbage");
+        yield return Wait.Seconds(0.5f);
+
+        if (garbageTemplates.Count > 0 && garbageCreatePos is not null)
+        {
+            var template = garbageTemplates[Runtime.Random.Next(garbageTemplates.Count)];
+            var piece = Runtime.Instantiate(template, garbageCreatePos.Position, Quaternion.Identity);
+            var from = Transform.Position + Transform.Right * (Runtime.Random.NextSingle() * 4f - 2f);
+            piece.GetComponent<Rigidbody>()?.AddExplosionForce(Runtime.Random.Next(100, 350), from, LootRadius);
+        }
+        yield return Wait.Seconds(1.5f);
+        garbageHandler?.addGarbage(1);
+        dropGarbageSequence = StartSequence(dropGarbage());
+    }
+
+    // ---- helpers ----
+
+    /// <summary>Lets go of something held: it falls free, pushed away from the enemy.</summary>
+    private void throwLoose(GameObject held, float push, float radius)
+    {
+        held.Transform.SetParent(null);
+        var box = held.AddComponent<BoxCollider>();
+        if (held.GetComponent<MeshRenderer>()?.Mesh is { } mesh)
+        {
+            box.Center = mesh.Bounds.Center;
+            box.Size = mesh.Bounds.Size;
+        }
+        var rb = held.AddComponent<Rigidbody>();
+        rb.AddExplosionForce(push, Transform.Position, radius);
+    }
+
+    private static void showLoose(GameObject? half)
+    {
+        if (half is null) return;
+        half.Transform.SetParent(null);
+        half.SetActive(true);
+    }
+
+    private void tintBody(Color tint)
+    {
+        if (body is null) return;
+        _renderers.Clear();
+        body.GetComponentsInChildren(_renderers, includeInactive: true);
+        foreach (var r in _renderers) r.Tint = tint;
+    }
+
+    private void setHpFill()
+    {
+        if (hpBarFill is not null) hpBarFill.FillAmount = maxHp > 0 ? (float)currentHP / maxHp : 0f;
+    }
+
+    private void vibrate() => player?.haptic(HapticTypes.HeavyImpact);
+}

@@ -1,0 +1,668 @@
+using System.Numerics;
+using Sweepbot.Engine;
+using Sweepbot.Engine.Animation;
+using Sweepbot.Engine.Effects;
+using Sweepbot.Engine.Navigation;
+using Sweepbot.Engine.Physics;
+using Sweepbot.Engine.Rendering;
+using Sweepbot.Engine.UI;
+using Sweepbot.Game.Flow;
+using Sweepbot.Game.Robot;
+using Sweepbot.Game.Services;
+
+namespace Sweepbot.Game.Actors;
+
+/// <summary>
+/// A person in the level: stands or patrols, notices the robot or a dead body through its field
+/// of view, chases and kicks or shoots, gets stunned, and calms down when the robot dies. A boss
+/// aims and fires from where it stands instead. Taking hits, dying and loot are in
+/// EnemyBehaviour.Damage.cs; the two files share these fields.
+/// </summary>
+public sealed partial class EnemyBehaviour : GameBehaviour
+{
+    // Layers this code tests or sets.
+    private const int DefaultLayer = 0;
+    private const int EnemyLayer = 9;
+    private const int CalmRobotLayer = 12;
+    private const int AttackingRobotLayer = 14;
+    private const int HurtsEnemyLayer = 15;
+    private const int StunsEnemyLayer = 26;
+
+    // Sight masks: once triggered the calm robot stays visible; cooled down it is hidden again.
+    private const int TriggeredSightMask = 0x5400; // layers 10, 12, 14
+    private const int CalmSightMask = 0x4400;      // layers 10, 14
+
+    private const int CalmFace = 0, HurtFace = 1, AngryFace = 2, ScaredFace = 3;
+
+    private const float DoorReach = 1.0f;          // units around the enemy that open a door
+    private const float PoseReached = 0.2f;        // units: a patrol pose, the start or a boss target is reached
+    private const float NoiseReached = 1.0f;       // units: close enough to the noise it investigates
+    private const float FaceRobotRange = 1.4f;     // units: a chaser this close keeps turning to the robot
+    private const float BossShotInterval = 4f;     // seconds between boss shots while a target stays visible
+    private const float BossWalkBackSpeed = 5f;    // units per second
+    private const float LaserLevelSpeedFactor = 1.5f;
+    private const float ShotAimSeconds = 0.35f;
+    private const float CoolDownSeconds = 2.5f;
+    private const float StunSeconds = 30f;
+
+    // ---- set per scene ----
+    public Transform? alertedTargetPos;
+    public Transform? garbageCreatePos;
+    public Transform? shootPos;
+    public Transform? head;
+    public int whatIsDoor;
+    public GameObject? enemyPartsHolder;
+    public GameObject? bloodFx;
+    public GameObject? body;
+    public ObjectTemplate? moneyTemplate;
+    public GameObject? exclamationMark;
+    public ObjectTemplate? keyTemplate;
+    public GameObject? targetSprite;
+    public GameObject? stunFx;
+    public ObjectTemplate? fireFx;
+    public ObjectTemplate? pistolTemplate;
+    public ObjectTemplate? flameThrowerTemplate;
+    public ObjectTemplate? laserGunTemplate;
+    public ObjectTemplate? bullet;
+    public GameObject? gun;
+    public GameObject? cat;
+    public GameObject? hostage;
+    public GameObject? bossCard;
+    public List<ObjectTemplate> garbageTemplates = new();
+    public GameObject? upperBody;
+    public GameObject? lowerBody;
+    public GameObject? poisonedEmoji;
+    public GameObject? broom;
+    public GameObject? phone;
+    public Material? alertedVisionMaterial;
+    public Material? defaultVisionMaterial;
+    public Material? suspectedVisionMaterial;
+    public ParticleEffect? muzzleFx;
+    public int maxHp = 1;
+    public int bossRewardAmount;
+    public int moneyAmount;
+    public float force;
+    public float dropGarbageFrequency;
+    public float runSpeed = 3.5f;
+    public float walkSpeed = 1.2f;
+    public float kickRange = 1f;
+    public float shootFreq = 1f;
+    public float dropPistolChance;
+    public float dropLaserGunChance;
+    public float dropFlameThrowerChance;
+    public bool isMale = true;
+    public bool hasMeleeWeapon = true;
+    public bool willDropKey;
+    public bool willDropGarbage;
+    public bool isBoss;
+    public bool isCrying;
+    public bool isKissing;
+    public bool twerkLevel;
+    public bool willCutInHalf;
+    public bool poisonLevel;
+    public bool broomLevel;
+    public bool isDrunk;
+    public bool laserLevel;
+    public LineOfSight? lineOfSight;
+    public Animator? talkBubble;
+    public Animator? hpBarAnim;
+    public List<GameObject> faces = new();
+    public List<Transform> roundPoses = new();
+    public List<Transform> bossTargets = new();
+    public Material? outlineMaterial;
+    public Material? burntMaterial;
+    public ParticleEffect? hitObjectFx;
+    public Image? hpBarFill;
+
+    // ---- run time ----
+    public Animator? anim;
+    public AudioManager? audioManager;
+    public NavMeshAgent? navMeshAgent;
+    public SequenceHandle? roundAroundSequence;
+    public PlayerBehaviour? player;
+    public bool isDead;
+    public int currentHP;
+    public bool isTriggered;
+    public InGameUI? inGameUI;
+    public Vector3 startPos;
+    public Quaternion startRot = Quaternion.Identity;
+    public IGarbageCounter? garbageHandler;
+    public SequenceHandle? kickSequence;
+    public bool kicked;
+    public bool kickedFirstTime;
+    public SequenceHandle? dropGarbageSequence;
+    public SequenceHandle? walkBackSequence;
+    public bool chasingPlayer;
+    public SequenceHandle? getTriggeredSequence;
+    public bool untriggered;
+    public Vector3 moneyCreatePos;
+    public bool wasBoss;
+    public bool tookDamage;
+    public int bossTargetCounter;
+    public bool isRunningToNextPosition;
+    public bool burnedToDeath;
+    public bool canDaze = true;
+    public float shootTimer;
+    public bool isAimingAtPlayer;
+    public bool isShooting;
+    public SequenceHandle? shootSequence;
+
+    private readonly Collider[] _doorHit = new Collider[1];
+    private readonly NavPath _chasePath = new();
+
+    private string walkingParameter => isMale ? "isMaleWalking" : "isFemaleWalking";
+    private string patrolWalkingParameter => isDrunk ? "drunkWalking" : walkingParameter;
+
+    protected override void Start()
+    {
+        currentHP = maxHp;
+        setHpFill();
+
+        garbageHandler = Runtime.FindFirst<IGarbageCounter>();
+        inGameUI = Runtime.FindFirst<InGameUI>();
+        player = Runtime.FindFirst<PlayerBehaviour>();
+        audioManager = Runtime.FindFirst<AudioManager>();
+        navMeshAgent = GetComponent<NavMeshAgent>();
+        anim = GetComponent<Animator>();
+        startPos = Transform.Position;
+        startRot = Transform.Rotation;
+
+        anim?.SetFloat("idle", hostage is not null ? 7 : Runtime.Random.Next(1, 7));
+        if (isBoss) anim?.SetBool("rifleIdle", true);
+        if (twerkLevel) anim?.SetBool("takingPicture", true);
+        if (isKissing) anim?.SetBool(isMale ? "maleKissing" : "femaleKissing", true);
+        if (isCrying) anim?.SetBool("isCrying", true);
+        if (broomLevel)
+        {
+            if (navMeshAgent is not null) navMeshAgent.Speed = runSpeed;
+            anim?.SetBool("broomRunning", true);
+        }
+        if (laserLevel && navMeshAgent is not null) navMeshAgent.Speed = runSpeed * LaserLevelSpeedFactor;
+
+        if (roundPoses.Count >= 2 && !laserLevel) roundAroundSequence = StartSequence(roundAroundPoses());
+        if (willDropGarbage) dropGarbageSequence = StartSequence(dropGarbage());
+        if (hostage is not null) Invoke(nameof(setVisionMat), 0.2f);
+        if (!hasMeleeWeapon) kickedFirstTime = true;
+    }
+
+    protected override void Update()
+    {
+        if (isDead) return;
+        openDoorsNearby();
+
+        if (isBoss)
+        {
+            bossAim();
+            bossLookAround();
+        }
+        else if (!untriggered && !isTriggered && visibleTargetCount > 0)
+        {
+            getTriggeredSequence = StartSequence(getTriggered());
+        }
+
+        if (chasingPlayer && player is not null)
+        {
+            if (player.isDead) stopAgent();
+            else
+            {
+                hitCheck();
+                pathStep();
+            }
+        }
+    }
+
+    /// <summary>Sets the cone to the alerted colour; guards of a hostage show it from the start.</summary>
+    public void setVisionMat() => lineOfSight?.SetMaterial(alertedVisionMaterial);
+
+    /// <summary>Cools down: stops chasing and goes back to patrolling. The robot calls it for every enemy when it dies.</summary>
+    public void unTrigger() => StartSequence(coolDown());
+
+    /// <summary>Goes to look at <see cref="alertedTargetPos"/>; the noise source sets it first.</summary>
+    public void alert() => StartSequence(investigate());
+
+    /// <summary>Runs its patrol again after a second's fright; scenes may bind it.</summary>
+    public void scaredRun() => StartSequence(scaredRunSequence());
+
+    // ---- each frame ----
+
+    private void openDoorsNearby()
+    {
+        if (whatIsDoor == 0) return;
+        if (Runtime.Physics.OverlapSphereNonAlloc(Transform.Position, DoorReach, _doorHit, whatIsDoor) == 0) return;
+        var door = _doorHit[0].GameObject;
+        door.Layer = DefaultLayer;
+        var doorAnim = door.GetComponentInParent<Animator>();
+        if (doorAnim is not null) doorAnim.Enabled = true;
+        play("openDoor");
+    }
+
+    private void hitCheck()
+    {
+        if (hasMeleeWeapon)
+        {
+            if (distanceTo(player!.Transform.Position) < kickRange && !kicked) kickSequence = StartSequence(kick());
+            return;
+        }
+        if (visibleTargetCount > 0 && !isShooting)
+        {
+            int layer = firstTargetLayer;
+            if (layer == AttackingRobotLayer || layer == CalmRobotLayer) shootSequence = StartSequence(shoot());
+        }
+    }
+
+    private void pathStep()
+    {
+        var robot = player!.Transform.Position;
+        bool reachable = navMeshAgent is not null && navMeshAgent.CalculatePath(robot, _chasePath);
+        if (!reachable)
+        {
+            // It stands and yells at a robot it cannot reach.
+            if (!getBool("isYelling"))
+            {
+                stopAgent();
+                setBool("isRunning", false);
+                setBool("isPistolAiming", false);
+                setBool("isYelling", true);
+            }
+            flatLookAt(robot);
+        }
+        else if (!hasMeleeWeapon)
+        {
+            if (visibleTargetCount > 0 && firstTargetLayer == AttackingRobotLayer)
+            {
+                // The robot attacks in plain view: stand and shoot.
+                setCone(alertedVisionMaterial);
+                setBool("isRunning", false);
+                setBool("isYelling", false);
+                stopAgent();
+                return;
+            }
+            if (isShooting) return;
+            if (!getBool("isRunning"))
+            {
+                setCone(suspectedVisionMaterial);
+                setBool("isRunning", true);
+                setBool("isYelling", false);
+                resumeAgent();
+            }
+        }
+        else if (getBool("isYelling"))
+        {
+            setBool("isRunning", true);
+            setBool("isYelling", false);
+            resumeAgent();
+        }
+
+        if (navMeshAgent is not null) navMeshAgent.Destination = robot;
+        if (distanceTo(robot) < FaceRobotRange) flatLookAt(robot);
+    }
+
+    private void bossAim()
+    {
+        if (cat is not null && !isRunningToNextPosition)
+        {
+            if (!getBool("isAiming"))
+            {
+                setBool("isAiming", true);
+                setCone(alertedVisionMaterial);
+            }
+            flatLookAt(cat.Transform.Position);
+        }
+        if (visibleTargetCount == 0 || isRunningToNextPosition || player is null)
+        {
+            isAimingAtPlayer = false;
+            setCone(defaultVisionMaterial);
+            return;
+        }
+        if (!getBool("isAiming"))
+        {
+            setBool("isAiming", true);
+            setCone(alertedVisionMaterial);
+            isAimingAtPlayer = true;
+        }
+        setCone(alertedVisionMaterial);
+        flatLookAt(player.Transform.Position);
+
+        // The first shot comes one frame after a target shows up, later ones 4 s apart.
+        if (shootTimer < 0f && !isShooting)
+        {
+            shootTimer = BossShotInterval;
+            shootSequence = StartSequence(shoot());
+        }
+        else shootTimer -= Runtime.Time.DeltaTime;
+    }
+
+    /// <summary>The boss's cone sweeps with its head animation unless it is aiming or on the move.</summary>
+    private void bossLookAround()
+    {
+        if (lineOfSight is null) return;
+        var sight = lineOfSight.Transform;
+        if (isRunningToNextPosition || isAimingAtPlayer)
+        {
+            sight.LocalRotation = Quaternion.Identity;
+            return;
+        }
+        if (head is null) return;
+        var own = sight.EulerAngles;
+        sight.LocalEulerAngles = new Vector3(own.X, head.EulerAngles.Y + 180f, own.Z);
+    }
+
+    // ---- sequences ----
+
+    private IEnumerator<Wait> roundAroundPoses()
+    {
+        if (navMeshAgent is not { Enabled: true } || isDead || isTriggered)
+        {
+            setBool(patrolWalkingParameter, false);
+            yield break;
+        }
+        foreach (var pose in roundPoses)
+        {
+            navMeshAgent.Destination = pose.Position;
+            if (!broomLevel) setBool(patrolWalkingParameter, true);
+            while (distanceTo(pose.Position) > PoseReached && !isDead && !isTriggered) yield return Wait.NextFrame;
+            setBool(patrolWalkingParameter, false);
+            if (!laserLevel) yield return Wait.Seconds(1f);
+        }
+        setBool(patrolWalkingParameter, false);
+        if (inGameUI is not { levelFinished: true }) roundAroundSequence = StartSequence(roundAroundPoses());
+    }
+
+    private IEnumerator<Wait> getTriggered()
+    {
+        if (isDead || visibleTargetCount == 0) yield break;
+        // Anything but the attacking robot (a dead body, the calm robot) frightens it first.
+        bool scared = firstTargetLayer != AttackingRobotLayer;
+
+        isTriggered = true;
+        targetSprite?.SetActive(false);
+        StopSequence(roundAroundSequence);
+        StopSequence(dropGarbageSequence);
+        setCone(alertedVisionMaterial);
+        if (lineOfSight is not null) lineOfSight.targetMask = TriggeredSightMask;
+        stopAgent();
+        setBool(walkingParameter, false);
+        hideFaces();
+
+        if (scared)
+        {
+            showFace(ScaredFace, true);
+            anim?.SetTrigger("scared");
+            yield return Wait.Seconds(0.8f);
+        }
+
+        showFace(ScaredFace, false);
+        showFace(AngryFace, true);
+        resumeAgent();
+        if (player is { isRageLevel: true })
+        {
+            kickedFirstTime = true;
+            setBool(walkingParameter, true);
+        }
+        else
+        {
+            if (navMeshAgent is not null) navMeshAgent.Speed = runSpeed;
+            setBool("isRunning", true);
+        }
+        chasingPlayer = true;
+    }
+
+    private IEnumerator<Wait> kick()
+    {
+        kicked = true;
+        yield return Wait.Seconds(0.15f);
+
+        setBool("isRunning", false);
+        anim?.SetTrigger("kick");
+        setBool("fightIdle", true);
+        play("meleeHit");
+        yield return Wait.Seconds(0.25f);
+
+        if (player is not null) StartSequence(player.takeDamage(Transform, true));
+        chasingPlayer = false;
+        kicked = false;
+        yield return Wait.Seconds(2f);
+
+        kickedFirstTime = true;
+        if (player is null || player.isDead) yield break;
+        setBool("fightIdle", false);
+        setBool("isRunning", true);
+        chasingPlayer = true;
+    }
+
+    private IEnumerator<Wait> shoot()
+    {
+        isShooting = true;
+        stopAgent();
+        if (!isBoss)
+        {
+            setBool("isRunning", false);
+            setBool("isPistolAiming", true);
+        }
+        float t = 0f;
+        do
+        {
+            t += Runtime.Time.DeltaTime;
+            if (player is not null) flatLookAt(player.Transform.Position);
+            yield return Wait.NextFrame;
+        }
+        while (t < ShotAimSeconds);
+
+        anim?.SetTrigger("shoot");
+        muzzleFx?.Play();
+        if (isBoss)
+        {
+            // The bullet flies on its own and can miss.
+            if (bullet is not null && shootPos is not null) Runtime.Instantiate(bullet, shootPos.Position, Quaternion.Identity);
+            play("rifleShoot");
+        }
+        else
+        {
+            // A shooter never misses.
+            if (player is not null) StartSequence(player.takeDamage(Transform, false));
+            play("revolverShoot");
+        }
+        yield return Wait.Seconds(shootFreq);
+        resumeAgent();
+        isShooting = false;
+    }
+
+    private IEnumerator<Wait> walkBacktoStartPos()
+    {
+        if (navMeshAgent is not null) navMeshAgent.Destination = startPos;
+        if (isBoss)
+        {
+            // Back home the boss is whole again; its bar keeps showing the old value.
+            currentHP = maxHp;
+            if (navMeshAgent is not null) navMeshAgent.Speed = BossWalkBackSpeed;
+            setBool("isRunning", true);
+        }
+        else setBool(walkingParameter, true);
+
+        while (distanceTo(startPos) > PoseReached && !isDead && !isTriggered) yield return Wait.NextFrame;
+
+        if (isBoss)
+        {
+            setBool("rifleIdle", true);
+            setBool("isRunning", false);
+        }
+        else setBool(walkingParameter, false);
+
+        float t = 0f;
+        while (t < 0.3f)
+        {
+            t += Runtime.Time.DeltaTime;
+            Transform.Rotation = Quaternion.Lerp(Transform.Rotation, startRot, MathX.Clamp01(4f * t));
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private IEnumerator<Wait> coolDown()
+    {
+        if (isDead || !isTriggered) yield break;
+        untriggered = true;
+        isTriggered = false;
+        chasingPlayer = false;
+        setBool("isRunning", false);
+        setBool("isPistolAiming", false);
+        setBool("fightIdle", false);
+        setBool("rifleIdle", false);
+        setBool("isAiming", false);
+
+        hideFaces();
+        showFace(isBoss ? CalmFace : AngryFace, true);
+
+        if (lineOfSight is not null)
+        {
+            lineOfSight.Enabled = true;
+            var cone = lineOfSight.GetComponent<MeshRenderer>();
+            if (cone is not null) cone.Enabled = true;
+            lineOfSight.SetMaterial(defaultVisionMaterial);
+            lineOfSight.targetMask = CalmSightMask;
+        }
+
+        if (navMeshAgent is not null) navMeshAgent.Speed = walkSpeed;
+        resumeAgent();
+        returnToRound();
+
+        yield return Wait.Seconds(CoolDownSeconds);
+        untriggered = false;
+        GameObject.Layer = EnemyLayer;
+    }
+
+    // Spotting does not cut it short: the walk to the noise and the look there still happen.
+    private IEnumerator<Wait> investigate()
+    {
+        if (isDead || chasingPlayer || alertedTargetPos is null) yield break;
+        StopSequence(roundAroundSequence);
+        StopSequence(walkBackSequence);
+        StopSequence(dropGarbageSequence);
+        exclamationMark?.SetActive(true);
+        hideFaces();
+        showFace(ScaredFace, true);
+        setCone(suspectedVisionMaterial);
+        stopAgent();
+        setBool(walkingParameter, false);
+        anim?.SetTrigger("scared");
+        yield return Wait.Seconds(2f);
+
+        showFace(ScaredFace, false);
+        showFace(AngryFace, true);
+        resumeAgent();
+        if (navMeshAgent is not null)
+        {
+            navMeshAgent.Destination = alertedTargetPos.Position;
+            navMeshAgent.Speed = walkSpeed;
+        }
+        setBool(walkingParameter, true);
+        while (distanceTo(alertedTargetPos.Position) > NoiseReached) yield return Wait.NextFrame;
+
+        stopAgent();
+        setBool(walkingParameter, false);
+        showFace(AngryFace, false);
+        showFace(CalmFace, true);
+        setCone(defaultVisionMaterial);
+        exclamationMark?.GetComponent<Animator>()?.SetTrigger("close");
+        yield return Wait.Seconds(2f);
+
+        resumeAgent();
+        if (navMeshAgent is not null) navMeshAgent.Speed = walkSpeed;
+        returnToRound();
+        yield return Wait.Seconds(0.5f);
+        GameObject.Layer = EnemyLayer;
+    }
+
+    private IEnumerator<Wait> scaredRunSequence()
+    {
+        yield return Wait.Seconds(1f);
+        roundAroundSequence = StartSequence(roundAroundPoses());
+    }
+
+    private IEnumerator<Wait> getDazed()
+    {
+        canDaze = false;
+        stopAgent();
+        hitObjectFx?.Play();
+        chasingPlayer = false;
+        showFace(AngryFace, false);
+        showFace(ScaredFace, true);
+        anim?.SetTrigger("getHit");
+        setBool("isStunned", true);
+        setBool("isRunning", false);
+        stunFx?.SetActive(true);
+        yield return Wait.Seconds(StunSeconds);
+
+        resumeAgent();
+        setBool("isStunned", false);
+        setBool("isRunning", true);
+        showFace(AngryFace, true);
+        showFace(ScaredFace, false);
+        stunFx?.SetActive(false);
+        chasingPlayer = true;
+        canDaze = true;
+    }
+
+    // ---- contact ----
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.GameObject;
+        if (other.Layer == StunsEnemyLayer && chasingPlayer && canDaze)
+        {
+            if (hitObjectFx is not null && collision.ContactCount > 0)
+                hitObjectFx.Transform.Position = collision.GetContact(0).Point;
+            StartSequence(getDazed());
+        }
+        else if (other.Layer == HurtsEnemyLayer)
+        {
+            // Moved off the layer so one object hurts only once.
+            other.Layer = DefaultLayer;
+            takeDamage(1);
+        }
+    }
+
+    // ---- helpers ----
+
+    private int visibleTargetCount => lineOfSight?.visibleTargets.Count ?? 0;
+    private int firstTargetLayer => lineOfSight!.visibleTargets[0].GameObject.Layer;
+
+    /// <summary>Patrols when it has poses, otherwise walks back to where it started.</summary>
+    private void returnToRound()
+    {
+        if (roundPoses.Count > 0) roundAroundSequence = StartSequence(roundAroundPoses());
+        else walkBackSequence = StartSequence(walkBacktoStartPos());
+    }
+
+    private float distanceTo(Vector3 point) => Vector3.Distance(Transform.Position, point);
+
+    /// <summary>Turns to the point's x and z at its own height, so it stays upright.</summary>
+    private void flatLookAt(Vector3 point) => Transform.LookAt(MathX.Flat(point, Transform.Position.Y));
+
+    private void stopAgent()
+    {
+        if (navMeshAgent is not null) navMeshAgent.IsStopped = true;
+    }
+
+    private void resumeAgent()
+    {
+        if (navMeshAgent is not null) navMeshAgent.IsStopped = false;
+    }
+
+    private void setCone(Material? material) => lineOfSight?.SetMaterial(material);
+
+    private void setBool(string name, bool value) => anim?.SetBool(name, value);
+
+    private bool getBool(string name) => anim is not null && anim.GetBool(name);
+
+    private void play(string sound) => audioManager?.Play(sound);
+
+    private void showFace(int index, bool shown)
+    {
+        if (index < faces.Count) faces[index].SetActive(shown);
+    }
+
+    private void hideFaces()
+    {
+        foreach (var face in faces) face.SetActive(false);
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Sweepbot.Game.Content;
+
+namespace Sweepbot.Game.Tests.Actors.Behavior;
+
+public class EnemyDetectionTests
+{
+    private static readonly Vector3 InView = new(0f, 0f, 3f);
+    private static readonly Vector3 FarAway = new(-8f, 0f, -8f);
+
+    public static TheoryData<string, bool, float> Reactions => new()
+    {
+        // what stands in view, triggered, seconds from the spotting to the chase
+        { "attacking robot", true, 0f },
+        { "dead body", true, 0.8f },
+        { "calm robot", false, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reactions))]
+    public void Spotting_FirstTargetLayer_DecidesBetweenChaseAndFright(string seen, bool triggered, float chaseDelay)
+    {
+        using var scene = new EnemyScene(seen == "dead body" ? FarAway : InView);
+        if (seen == "dead body") scene.DeadBody(InView);
+        scene.RobotAttacking(seen == "attacking robot");
+        var enemy = scene.Enemy(Vector3.Zero);
+
+        Assert.Equal(triggered, scene.StepUntil(() => enemy.isTriggered, 1f));
+        if (!triggered) return;
+
+        long spotted = scene.Runtime.Time.FrameCount;
+        Assert.True(scene.StepUntil(() => enemy.chasingPlayer, 2f));
+        Assert.Equal(chaseDelay, (scene.Runtime.Time.FrameCount - spotted) * EnemyScene.Frame, 0.03f);
+        // From now on the calm robot stays in sight too.
+        Assert.Equal(EnemyLayers.AlertSight, enemy.lineOfSight!.targetMask);
+    }
+
+    [Theory]
+    // rage level, shooter, kicked first time from the spotting on
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    public void Spotting_Chase_BladesWaitForTheFirstKickOnlyOnPlainLevelsWithKickers(bool rage, bool shooter, bool kickedAtOnce)
+    {
+        using var scene = new EnemyScene(new Vector3(0f, 0f, 4.5f), rageLevel: rage);
+        scene.RobotAttacking(true);
+        var enemy = scene.Enemy(Vector3.Zero, new EnemyOptions { HasMeleeWeapon = !shooter });
+
+        Assert.True(scene.StepUntil(() => enemy.chasingPlayer, 1f));
+
+        // The robot's blades only hurt a chaser that has kicked once.
+        Assert.Equal(kickedAtOnce, enemy.kickedFirstTime);
+    }
+
+    [Fact]
+    public void Kick_RobotInRange_KicksOnceThenChasesAgainAndCanBeCut()
+    {
+        using var scene = new EnemyScene(new Vector3(0f, 0f, 2f));
+        scene.RobotAttacking(true);
+        var enemy = scene.Enemy(Vector3.Zero, new EnemyOptions { KickRange = 1f });
+        Assert.True(scene.StepUntil(() => enemy.kicked, 2f));
+        Assert.False(enemy.kickedFirstTime);
+
+        // 0.4 s wind-up, the blow, then 2 s of standing in fight pose.
+        scene.StepSeconds(0.45f);
+        Assert.False(enemy.chasingPlayer);
+        Assert.False(enemy.kickedFirstTime);
+        Assert.True(scene.StepUntil(() => enemy.kickedFirstTime, 2.1f));
+        Assert.True(enemy.chasingPlayer);
+    }
+
+    [Fact]
+    public void Chase_NoPathToTheRobot_StandsYellingFacingItUntilAWayOpens()
+    {
+        // The robot hovers off the floor's edge, where no path leads.
+        var offTheFloor = new Vector3(0f, 0f, EnemyScene.FloorHalf + 2.5f);
+        using var scene = new EnemyScene(offTheFloor);
+        scene.RobotAttacking(true);
+        var enemy = scene.Enemy(new Vector3(0f, 0f, EnemyScene.FloorHalf - 1.5f), yaw: 30f);
+        Assert.True(scene.StepUntil(() => enemy.chasingPlayer, 1f));
+        scene.Step(3);
+
+        Assert.True(enemy.anim!.GetBool("isYelling"));
+        Assert.False(enemy.anim.GetBool("isRunning"));
+        Assert.True(enemy.navMeshAgent!.IsStopped);
+        var toRobot = Vector3.Normalize(Flat(scene.Robot.Transform.Position - enemy.Transform.Position));
+        Assert.True(Vector3.Dot(enemy.Transform.Forward, toRobot) > 0.99f);
+
+        scene.Robot.Transform.Position = new Vector3(2f, 0f, EnemyScene.FloorHalf - 1f);
+        scene.Step(2);
+
+        Assert.False(enemy.anim.GetBool("isYelling"));
+        Assert.True(enemy.anim.GetBool("isRunning"));
+        Assert.False(enemy.navMeshAgent.IsStopped);
+    }
+
+    [Fact]
+    public void CoolDown_RobotStillInView_SightCannotTriggerItFor2Point5Seconds()
+    {
+        using var scene = new EnemyScene(InView);
+        scene.RobotAttacking(true);
+        var enemy = scene.Enemy(Vector3.Zero);
+        Assert.True(scene.StepUntil(() => enemy.chasingPlayer, 1f));
+
+        enemy.unTrigger();
+        Assert.False(enemy.isTriggered);
+        Assert.False(enemy.chasingPlayer);
+        Assert.Equal(EnemyLayers.CalmSight, enemy.lineOfSight!.targetMask);
+
+        int frames = 0;
+        while (enemy.untriggered)
+        {
+            Assert.False(enemy.isTriggered);
+            scene.Step();
+            frames++;
+        }
+        Assert.Equal(2.5f, frames * EnemyScene.Frame, 0.03f);
+        // The attacking robot is still in plain view: the next frame triggers it again.
+        Assert.True(scene.StepUntil(() => enemy.isTriggered, 0.1f));
+    }
+
+    [Fact]
+    public void CoolDown_HitMeanwhile_TriggersItAnyway()
+    {
+        using var scene = new EnemyScene(InView);
+        scene.RobotAttacking(true);
+        var enemy = scene.Enemy(Vector3.Zero, new EnemyOptions { MaxHp = 30 });
+        Assert.True(scene.StepUntil(() => enemy.chasingPlayer, 1f));
+        enemy.unTrigger();
+        scene.StepSeconds(0.5f);
+
+        enemy.takeDamage(1);
+        scene.StepSeconds(0.75f);
+
+        Assert.True(enemy.untriggered);
+        Assert.True(enemy.isTriggered);
+        Assert.Equal(29, enemy.currentHP);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
