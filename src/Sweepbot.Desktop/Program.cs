@@ -1,10 +1,102 @@
+using Sweepbot.Desktop.Data;
+using Sweepbot.Desktop.Launch;
+using Sweepbot.Desktop.Loop;
+using Sweepbot.Desktop.Report;
+using Sweepbot.Desktop.Scripting;
+using Sweepbot.Desktop.Window;
+using Sweepbot.Engine;
+
 namespace Sweepbot.Desktop;
 
+/// <summary>
+/// The program: reads the command line, opens the data folder and its log, runs the game in a
+/// window or headless, and writes the report. Exit codes: 0 a clean run, 1 the run failed
+/// (a needed scene could not be built, no display, a save held by another game), 2 a bad command line.
+/// </summary>
 public static class Program
 {
+    public const int ExitUsage = 2;
+    private const int KeptLogs = 20;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Sweepbot");
-        return 0;
+        LaunchOptions options;
+        InputScript? script;
+        try
+        {
+            options = OptionParser.Parse(args);
+            if (options.Help)
+            {
+                Console.Out.WriteLine(OptionParser.Usage);
+                return 0;
+            }
+            if (options.Headless && options.Frames is null)
+                throw new UsageException("--headless needs --frames N: a headless run has no window to close");
+            script = options.Input is { } input ? InputScript.Load(input) : null;
+        }
+        catch (Exception e) when (e is UsageException or FormatException)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            Console.Error.WriteLine(OptionParser.Usage);
+            return ExitUsage;
+        }
+
+        DataFolder data;
+        var log = new Log();
+        try
+        {
+            data = DataFolder.Open(options.DataDir);
+            data.PruneLogs(KeptLogs - 1);
+            log.OpenFile(data.NewLogFile(DateTime.Now));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"the data folder cannot be used: {e.Message}");
+            return GameHost.ExitFailure;
+        }
+        log.Info($"data folder: {data.Path}");
+        try
+        {
+            return Run(options, data, log, script);
+        }
+        catch (UsageException e)
+        {
+            log.Error(e.Message);
+            Console.Error.WriteLine(OptionParser.Usage);
+            return ExitUsage;
+        }
+        catch (IOException e)
+        {
+            log.Error(e.Message);
+            return GameHost.ExitFailure;
+        }
+        finally
+        {
+            log.Info("bye");
+            log.Dispose();
+        }
+    }
+
+    private static int Run(LaunchOptions options, DataFolder data, Log log, InputScript? script)
+    {
+        if (!options.Headless && WindowLoop.NoDisplayReason() is { } reason)
+        {
+            log.Error($"cannot open a window: {reason}");
+            return GameHost.ExitFailure;
+        }
+
+        using var host = GameHost.Start(options, data, log);
+        var player = script is null ? null : new InputScriptPlayer(script, host.Runtime.Input.Script);
+        var observer = new RunObserver();
+        if (options.Headless)
+        {
+            if (options.Screenshot is not null) log.Warning("--screenshot is ignored in a headless run: nothing is drawn");
+            HeadlessLoop.Run(host, options.Frames!.Value, player, observer);
+        }
+        else new WindowLoop(host).Run(options.Frames, options.Screenshot, player, observer);
+
+        log.Info($"ended in scene '{host.Runtime.ActiveScene.Name}' after {host.Runtime.Time.FrameCount} frames");
+        if (options.Report is { } report) RunEnd.WriteReport(host, report, observer, player?.Errors ?? 0);
+        return host.ExitCode;
     }
 }

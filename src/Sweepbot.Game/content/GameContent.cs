@@ -10,6 +10,8 @@ public static class GameContent
         LightEntity.Register(kinds);
         PropEntity.Register(kinds);
         TitleMenuEntity.Register(kinds);
+        RobotContent.Register(kinds);
+        EnemyContent.Register(kinds);
         return kinds;
     }
 }

@@ -28,7 +28,7 @@ public class SceneFileParserTests
 
     private static SceneFile Parse(string text = Kitchen)
     {
-        var kinds = GameContent.CreateEntityKinds();
+        var kinds = new EntityKinds();
         kinds.Register("robot", _ => { }, "name");
         return SceneFileParser.Parse(text, "levels/kitchen.scene", kinds);
     }

@@ -2,6 +2,7 @@ using Sweepbot.Engine;
 using Sweepbot.Engine.Physics;
 using Sweepbot.Engine.Rendering;
 using Sweepbot.Game.Content;
+using Sweepbot.Game.Robot;
 
 namespace Sweepbot.Game.Tests.Content.Behavior;
 
@@ -21,7 +22,7 @@ public class SceneListTests
     public void Catalog_HasTheGamesSceneModel()
     {
         using var runtime = new Runtime();
-        GameSetup.InstallInMemory(runtime, Folder, Kinds());
+        GameSetup.InstallInMemory(runtime, Folder);
         var list = runtime.SceneList;
 
         Assert.Equal(1 + 57 + 1 + 10, list.Count);
@@ -36,7 +37,7 @@ public class SceneListTests
     public void Scene_LoadsWithItsInvariants(int buildIndex)
     {
         using var runner = new HeadlessRunner();
-        var loader = GameSetup.InstallInMemory(runner.Runtime, Folder, Kinds());
+        var loader = GameSetup.InstallInMemory(runner.Runtime, Folder);
         var entry = SceneCatalog.Entries[buildIndex];
         var file = loader.Read(entry);
 
@@ -49,7 +50,7 @@ public class SceneListTests
         Assert.NotNull(RenderWorld.Of(rt).MainCamera);
         Assert.NotNull(RenderWorld.Of(rt).Light);
         Assert.NotEmpty(RenderWorld.Of(rt).Renderers);
-        int robots = file.Count("robot");
+        int robots = rt.FindAll<PlayerBehaviour>(includeInactive: true).Count;
         switch (entry.Kind)
         {
             case SceneKind.Title:
@@ -58,20 +59,13 @@ public class SceneListTests
                 break;
             case SceneKind.Level or SceneKind.Shop:
                 Assert.Equal(1, robots);
+                Assert.Equal(1, file.Count(RobotContent.RobotKind));
                 Assert.True(rt.Physics.CheckSphere(RobotStart(file), 0.3f, LayerMask.Of(TerrainLayers.Ground)), "the robot starts above no ground");
                 break;
             case SceneKind.Map:
                 Assert.Equal(0, robots);
                 break;
         }
-    }
-
-    // Until the robot registers its own kind, a marker stands in for it.
-    private static EntityKinds Kinds()
-    {
-        var kinds = GameContent.CreateEntityKinds();
-        if (!kinds.Contains("robot")) kinds.Register("robot", e => e.Runtime.CreateObject("Robot").Transform.Position = e.Position);
-        return kinds;
     }
 
     private static System.Numerics.Vector3 RobotStart(SceneFile file)

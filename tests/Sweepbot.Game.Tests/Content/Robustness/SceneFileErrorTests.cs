@@ -6,10 +6,10 @@ public class SceneFileErrorTests
 {
     private const string Room = "map\n#####\n#.1.#\n#####\nend\n";
 
-    private static EntityKinds Kinds()
+    private static EntityKinds Kinds(EntityBuilder? enemy = null)
     {
-        var kinds = GameContent.CreateEntityKinds();
-        kinds.Register("enemy", _ => { }, "hp", "patrol");
+        var kinds = new EntityKinds();
+        kinds.Register("enemy", enemy ?? (_ => { }), "hp", "patrol");
         return kinds;
     }
 
@@ -57,8 +57,7 @@ public class SceneFileErrorTests
     [InlineData("patrol=4;5", "expected cells as x,z;x,z")]
     public void EntityValue_WrongType_FailsAtItsLine(string value, string fragment)
     {
-        var kinds = GameContent.CreateEntityKinds();
-        kinds.Register("enemy", e => { e.Int("hp", 1); e.Points("patrol"); }, "hp", "patrol");
+        var kinds = Kinds(e => { e.Int("hp", 1); e.Points("patrol"); });
         var scene = SceneFileParser.Parse("kind level\n" + Room + $"enemy at=1 {value}\n", "levels/test.scene", kinds);
         var loader = new SceneLoader(".", kinds);
         using var runtime = new Sweepbot.Engine.Runtime();
@@ -72,8 +71,7 @@ public class SceneFileErrorTests
     [Fact]
     public void Build_BuilderThrows_WrapsWithFileAndLine()
     {
-        var kinds = GameContent.CreateEntityKinds();
-        kinds.Register("enemy", _ => throw new InvalidOperationException("no navigation surface"));
+        var kinds = Kinds(_ => throw new InvalidOperationException("no navigation surface"));
         var scene = SceneFileParser.Parse("kind level\n" + Room + "\n\nenemy at=1\n", "levels/test.scene", kinds);
         using var runtime = new Sweepbot.Engine.Runtime();
 

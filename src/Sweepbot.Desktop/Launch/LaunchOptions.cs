@@ -1,0 +1,22 @@
+namespace Sweepbot.Desktop.Launch;
+
+/// <summary>What the command line asked for. Null means "not given".</summary>
+public sealed record LaunchOptions
+{
+    public int? Level { get; init; }
+    public string? Scene { get; init; }
+    public string? DataDir { get; init; }
+    public string? RemoteSettings { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Input { get; init; }
+    public string? Report { get; init; }
+    public int? Seed { get; init; }
+    public (int Width, int Height)? Window { get; init; }
+    public bool Fullscreen { get; init; }
+    public bool Help { get; init; }
+
+    /// <summary>A run that names its scene fails outright when that scene cannot be built, rather than falling back to the title.</summary>
+    public bool StartsInNamedScene => Level is not null || Scene is not null;
+}

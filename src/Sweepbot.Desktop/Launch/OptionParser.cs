@@ -1,0 +1,96 @@
+using System.Globalization;
+
+namespace Sweepbot.Desktop.Launch;
+
+/// <summary>
+/// Reads the command line: "--name value" or "--name=value", switches without a value.
+/// Anything unknown, missing or malformed throws <see cref="UsageException"/> naming the option.
+/// </summary>
+public static class OptionParser
+{
+    public const int MaxLevel = 57;
+    private const int MinWindowSide = 200;
+    private const int MaxWindowSide = 8192;
+
+    public const string Usage =
+        "usage: Sweepbot [--level N | --scene NAME] [--data-dir DIR] [--remote-settings FILE] [--headless] [--frames N] " +
+        "[--screenshot FILE] [--input FILE] [--report FILE] [--seed N] [--window WxH] [--fullscreen] [--help]";
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal) && arg is not "-h")
+                throw new UsageException($"unexpected argument '{arg}'; options start with --");
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (eq > 0)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            if (!seen.Add(name is "-h" ? "--help" : name)) throw new UsageException($"{name} is given twice");
+
+            string Value()
+            {
+                if (inline is not null) return inline.Length > 0 ? inline : throw new UsageException($"{name} needs a value");
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException($"{name} needs a value");
+                return args[++i];
+            }
+
+            void Switch()
+            {
+                if (inline is not null) throw new UsageException($"{name} takes no value");
+            }
+
+            switch (name)
+            {
+                case "--level": o = o with { Level = Number(name, Value(), 1, MaxLevel) }; break;
+                case "--scene": o = o with { Scene = Value() }; break;
+                case "--data-dir": o = o with { DataDir = Value() }; break;
+                case "--remote-settings": o = o with { RemoteSettings = ExistingFile(name, Value()) }; break;
+                case "--headless": Switch(); o = o with { Headless = true }; break;
+                case "--frames": o = o with { Frames = Number(name, Value(), 1, int.MaxValue) }; break;
+                case "--screenshot": o = o with { Screenshot = Value() }; break;
+                case "--input": o = o with { Input = ExistingFile(name, Value()) }; break;
+                case "--report": o = o with { Report = Value() }; break;
+                case "--seed": o = o with { Seed = Number(name, Value(), int.MinValue, int.MaxValue) }; break;
+                case "--window": o = o with { Window = WindowSize(name, Value()) }; break;
+                case "--fullscreen": Switch(); o = o with { Fullscreen = true }; break;
+                case "--help" or "-h": Switch(); o = o with { Help = true }; break;
+                default: throw new UsageException($"unknown option {name}");
+            }
+        }
+        if (o.Level is not null && o.Scene is not null) throw new UsageException("--level and --scene both name the first scene; give one");
+        return o;
+    }
+
+    private static int Number(string name, string s, int min, int max)
+    {
+        if (!int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
+            throw new UsageException($"{name} {s}: expected a whole number");
+        if (v < min || v > max)
+            throw new UsageException(max == int.MaxValue ? $"{name} {s}: expected {min} or more" : $"{name} {s}: expected {min} to {max}");
+        return v;
+    }
+
+    private static (int, int) WindowSize(string name, string s)
+    {
+        string[] parts = s.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            throw new UsageException($"{name} {s}: expected width x height in pixels, e.g. 540x960");
+        if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
+            throw new UsageException($"{name} {s}: each side must be {MinWindowSide} to {MaxWindowSide} pixels");
+        return (w, h);
+    }
+
+    private static string ExistingFile(string name, string path) =>
+        File.Exists(path) ? path : throw new UsageException($"{name} {path}: no such file");
+}

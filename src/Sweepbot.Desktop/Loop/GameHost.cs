@@ -1,0 +1,111 @@
+using Sweepbot.Desktop.Data;
+using Sweepbot.Desktop.Launch;
+using Sweepbot.Engine;
+using Sweepbot.Game.Content;
+using Sweepbot.Game.Persistence;
+using Sweepbot.Game.Services;
+
+namespace Sweepbot.Desktop.Loop;
+
+/// <summary>
+/// One run of the game, windowed or headless: the runtime with its services over the data
+/// folder, the first scene, and what happens when a scene cannot be built (back to the title,
+/// or the end of the run when the command line named that scene).
+/// </summary>
+public sealed class GameHost : IGameShell, IDisposable
+{
+    public const int ExitFailure = 1;
+
+    private readonly SqliteSettingsStore _store;
+    private bool _storeClosed;
+
+    private GameHost(LaunchOptions options, DataFolder data, Log log, int seed, string? contentFolder)
+    {
+        Options = options;
+        Data = data;
+        Seed = seed;
+        Runtime = new Runtime(seed, log);
+        _store = new SqliteSettingsStore(data.Path, log);
+        var publisher = PublisherServices.Local(data.Path, log, options.RemoteSettings);
+        GameSetup.Install(Runtime, _store, publisher, contentFolder);
+        Settings = PlayerSettings.Load(data.Path, log);
+        Runtime.Services.Set(Settings);
+        Runtime.Services.Set<IGameShell>(this);
+        Runtime.SceneLoadFailed += OnSceneLoadFailed;
+    }
+
+    public LaunchOptions Options { get; }
+    public DataFolder Data { get; }
+    public int Seed { get; }
+    public Runtime Runtime { get; }
+    public Log Log => Runtime.Log;
+    public PlayerSettings Settings { get; }
+    public SaveLoadManager Save => Runtime.Services.Get<SaveLoadManager>();
+    public string SavePath => _store.FilePath;
+
+    public bool QuitRequested { get; private set; }
+    /// <summary>0 unless the run failed; set together with <see cref="QuitRequested"/>.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <param name="contentFolder">The scene files; the folder beside the program when null.</param>
+    public static GameHost Start(LaunchOptions options, DataFolder data, Log log, string? contentFolder = null)
+    {
+        int seed = options.Seed ?? Environment.TickCount;
+        log.Info($"seed {seed} (replay with --seed {seed})");
+        var host = new GameHost(options, data, log, seed, contentFolder);
+        try
+        {
+            host.LoadFirstScene();
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+        return host;
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Closes the save so it can be read back (the run's report); every write was already committed.</summary>
+    public void CloseSave()
+    {
+        if (_storeClosed) return;
+        _storeClosed = true;
+        _store.Dispose();
+    }
+
+    public void Dispose()
+    {
+        CloseSave();
+        Runtime.Dispose();
+    }
+
+    private void LoadFirstScene()
+    {
+        int index = 0;
+        if (Options.Scene is { } name)
+        {
+            index = Runtime.SceneList.IndexOf(name);
+            if (index < 0)
+                throw new UsageException($"--scene {name}: no such scene; scenes are {SceneCatalog.TitleScene}, Level-1 … Level-{SceneCatalog.LevelCount}, shop, LevelMap-0 … LevelMap-{SceneCatalog.MapCount - 1}");
+        }
+        else if (Options.Level is int level) index = level;
+        Runtime.LoadSceneImmediately(index);
+    }
+
+    private void OnSceneLoadFailed(string scene, Exception e)
+    {
+        // The runtime has logged the one-line reason; a programming fault also gets its trace.
+        if (e is not ContentException || e.InnerException is not null) Log.Info($"details: {e.InnerException ?? e}");
+        if (Options.StartsInNamedScene || scene == SceneCatalog.TitleScene)
+        {
+            Log.Error($"stopping: scene '{scene}' is needed for this run and could not be built");
+            ExitCode = ExitFailure;
+            QuitRequested = true;
+            return;
+        }
+        Log.Warning($"back to the title scene after '{scene}' failed to load");
+        Runtime.LoadScene(0);
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using System.Text.Json;
+using Sweepbot.Engine;
+
+namespace Sweepbot.Desktop.Report;
+
+/// <summary>
+/// The --report file: a JSON summary of the run at exit, for scripts and the smoke test.
+/// Robot fields are null in scenes without a robot; "store" lists every saved key.
+/// </summary>
+public static class RunReport
+{
+    public static void Write(string path, Runtime runtime, RobotSnapshot? robot, int money, int exitCode, int inputErrors,
+        IReadOnlyDictionary<string, object> store)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null) Directory.CreateDirectory(folder);
+        using var stream = File.Create(path);
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        w.WriteStartObject();
+        w.WriteString("scene", runtime.ActiveScene.Name);
+        w.WriteNumber("buildIndex", runtime.ActiveScene.BuildIndex);
+        w.WriteNumber("frames", runtime.Time.FrameCount);
+        w.WriteNumber("seconds", Math.Round(runtime.Time.UnscaledTimeSinceStart, 3));
+        w.WriteNumber("exitCode", exitCode);
+        w.WriteNumber("errors", runtime.Log.Lines.Count(l => l.Level == LogLevel.Error));
+        w.WriteNumber("inputErrors", inputErrors);
+
+        w.WriteStartObject("level");
+        w.WriteBoolean("started", robot?.LevelStarted ?? false);
+        w.WriteBoolean("finished", robot?.LevelFinished ?? false);
+        w.WriteBoolean("won", robot?.Won ?? false);
+        w.WriteBoolean("lost", robot?.Lost ?? false);
+        w.WriteEndObject();
+
+        w.WriteNumber("money", money);
+        if (robot is null)
+        {
+            w.WriteNull("health");
+            w.WriteNull("kills");
+            w.WriteNull("robot");
+        }
+        else
+        {
+            w.WriteNumber("health", robot.Health);
+            w.WriteNumber("kills", robot.Kills);
+            w.WriteStartObject("robot");
+            Vector("position", robot.Position);
+            Vector("startPosition", robot.StartPosition);
+            w.WriteNumber("travelled", Math.Round(robot.Travelled, 3));
+            w.WriteBoolean("isDead", robot.IsDead);
+            w.WriteStartObject("modes");
+            foreach (var (name, on) in robot.Flags) w.WriteBoolean(name, on);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+
+        w.WriteStartObject("store");
+        foreach (var (key, value) in store)
+        {
+            switch (value)
+            {
+                case int i: w.WriteNumber(key, i); break;
+                case float f when float.IsFinite(f): w.WriteNumber(key, f); break;
+                default: w.WriteString(key, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)); break;
+            }
+        }
+        w.WriteEndObject();
+        w.WriteEndObject();
+
+        void Vector(string name, Vector3 v)
+        {
+            w.WriteStartObject(name);
+            w.WriteNumber("x", Math.Round(v.X, 3));
+            w.WriteNumber("y", Math.Round(v.Y, 3));
+            w.WriteNumber("z", Math.Round(v.Z, 3));
+            w.WriteEndObject();
+        }
+    }
+}

@@ -1,0 +1,35 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Sweepbot.Desktop.Report;
+
+/// <summary>
+/// Every key of a closed save file with its value, read straight from the file (read-only), so
+/// a report lists what is really on disk, keys the game does not know included.
+/// </summary>
+public static class StoredValues
+{
+    /// <summary>Key → value (int, float, or "NaN"), in key order; empty when there is no save yet.</summary>
+    public static SortedDictionary<string, object> Read(string savePath)
+    {
+        var values = new SortedDictionary<string, object>(StringComparer.Ordinal);
+        if (!File.Exists(savePath)) return values;
+        var builder = new SqliteConnectionStringBuilder { DataSource = savePath, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        using var connection = new SqliteConnection(builder.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, kind, value FROM settings ORDER BY key";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            string key = reader.GetString(0);
+            string kind = reader.GetString(1);
+            values[key] = reader.IsDBNull(2)
+                ? "NaN"
+                : kind == "float"
+                    ? (object)(float)reader.GetDouble(2)
+                    : Convert.ToInt32(reader.GetInt64(2), CultureInfo.InvariantCulture);
+        }
+        return values;
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Sweepbot.Engine;
+using Sweepbot.Engine.Input;
+using Sweepbot.Engine.UI;
+
+namespace Sweepbot.Desktop.Scripting;
+
+/// <summary>
+/// Feeds an <see cref="InputScript"/> into the runtime's scripted input, before each frame's poll.
+/// A click goes down before one frame and up before the next, so the UI sees a whole press.
+/// A tap on an element that is not there is logged as an error and counted, and the run goes on.
+/// </summary>
+public sealed class InputScriptPlayer
+{
+    private readonly InputScript _script;
+    private readonly ScriptedInputBackend _input;
+    private readonly bool[] _done;
+    private readonly List<Key> _keysToRelease = new();
+    private readonly List<GamepadButton> _buttonsToRelease = new();
+    private Vector2? _pointerToRelease;
+
+    public InputScriptPlayer(InputScript script, ScriptedInputBackend input)
+    {
+        _script = script;
+        _input = input;
+        _done = new bool[script.Actions.Count];
+    }
+
+    public int Errors { get; private set; }
+    public bool Finished => Array.TrueForAll(_done, d => d) && _pointerToRelease is null;
+
+    /// <summary>Runs what is due before frame <paramref name="frame"/> (counted from 1) at <paramref name="seconds"/> since the start.</summary>
+    public void BeforeFrame(Runtime runtime, long frame, double seconds)
+    {
+        ReleaseLastFramesPresses();
+        for (int i = 0; i < _done.Length; i++)
+        {
+            if (_done[i]) continue;
+            var a = _script.Actions[i];
+            bool due = a.Frame is int f ? frame >= f : seconds + 1e-9 >= a.Seconds!.Value;
+            if (!due) continue;
+            _done[i] = true;
+            Run(runtime, a);
+        }
+    }
+
+    private void ReleaseLastFramesPresses()
+    {
+        foreach (var k in _keysToRelease) _input.ReleaseKey(k);
+        foreach (var b in _buttonsToRelease) _input.ReleaseButton(b);
+        _keysToRelease.Clear();
+        _buttonsToRelease.Clear();
+        if (_pointerToRelease is { } p) _input.PointerUp(p);
+        _pointerToRelease = null;
+    }
+
+    private void Run(Runtime runtime, ScriptAction a)
+    {
+        switch (a.Verb)
+        {
+            case ScriptVerb.Axes: _input.SetAxes(a.X, a.Y); break;
+            case ScriptVerb.Key:
+                _input.PressKey(a.Key);
+                _keysToRelease.Add(a.Key);
+                break;
+            case ScriptVerb.Hold: _input.PressKey(a.Key); break;
+            case ScriptVerb.Release: _input.ReleaseKey(a.Key); break;
+            case ScriptVerb.Button:
+                _input.PressButton(a.Button);
+                _buttonsToRelease.Add(a.Button);
+                break;
+            case ScriptVerb.Click: Press(new Vector2(a.X, a.Y)); break;
+            case ScriptVerb.Tap:
+                if (ElementCentre(runtime, a.Path, out string problem) is { } centre) Press(centre);
+                else
+                {
+                    Errors++;
+                    runtime.Log.Error($"input script line {a.Line}: cannot tap '{a.Path}': {problem}");
+                }
+                break;
+        }
+    }
+
+    private void Press(Vector2 at)
+    {
+        _input.PointerDown(at);
+        _pointerToRelease = at;
+    }
+
+    private static Vector2? ElementCentre(Runtime runtime, string path, out string problem)
+    {
+        problem = "";
+        string[] names = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        Transform? found = null;
+        foreach (var t in runtime.FindAll<Transform>(includeInactive: true))
+        {
+            if (t.Parent is not null || names.Length == 0 || t.GameObject.Name != names[0]) continue;
+            found = names.Length == 1 ? t : t.Find(string.Join('/', names, 1, names.Length - 1));
+            if (found is not null) break;
+        }
+        if (found is null) problem = $"there is no such element in scene '{runtime.ActiveScene.Name}'";
+        else if (!found.GameObject.ActiveInHierarchy) problem = "it is inactive";
+        else if (found.GameObject.GetComponent<RectTransform>() is not { } rect) problem = "it is not a screen element";
+        else
+        {
+            EventSystem.Of(runtime).Layout();
+            return rect.ScreenCenter;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,148 @@
+using Raylib_cs;
+using Sweepbot.Desktop.Audio;
+using Sweepbot.Desktop.Loop;
+using Sweepbot.Desktop.Rendering;
+using Sweepbot.Desktop.Report;
+using Sweepbot.Desktop.Scripting;
+using Sweepbot.Desktop.Settings;
+using Sweepbot.Desktop.UI;
+using Sweepbot.Engine.Input;
+
+namespace Sweepbot.Desktop.Window;
+
+/// <summary>
+/// The windowed run: a resizable "Sweepbot" window (540 × 960 unless the settings or --window
+/// say otherwise), 60 frames a second with vsync, one engine frame per drawn frame. The game
+/// pauses while the window is in the background, and F11 or the setting switches fullscreen.
+/// </summary>
+public sealed class WindowLoop
+{
+    public const string Title = "Sweepbot";
+    private const int MinWidth = 270;
+    private const int MinHeight = 270;
+    // A stall (a dragged window, a breakpoint) is not replayed as one huge step.
+    private const float MaxFrameSeconds = 0.1f;
+
+    private readonly GameHost _host;
+    private bool _wasFocused;
+
+    public WindowLoop(GameHost host) => _host = host;
+
+    /// <summary>Where this machine can open a window; otherwise the reason.</summary>
+    public static string? NoDisplayReason()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        return Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } || Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 }
+            ? null
+            : "there is no display (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless, or under xvfb-run";
+    }
+
+    public void Run(int? frames, string? screenshot, InputScriptPlayer? script, RunObserver observer)
+    {
+        var rt = _host.Runtime;
+        var settings = _host.Settings;
+        var (width, height) = _host.Options.Window ?? settings.WindowSize;
+
+        RaylibLog.Install();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, Title);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetTargetFPS(60);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (_host.Options.Fullscreen || settings.Fullscreen) SetFullscreen(true);
+        RaylibLog.Drain(_host.Log);
+
+        rt.Audio.Backend = new VolumeMixer(RaylibAudioBackend.CreateOrSilent(_host.Log), settings);
+        settings.Changed += ApplySettings;
+
+        using var scene = new SceneRenderer(_host.Log);
+        using var ui = new UiRenderer(_host.Log);
+        rt.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !_host.QuitRequested && (frames is null || rt.Time.FrameCount < frames))
+            {
+                if (Raylib.IsWindowResized()) rt.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                int w = rt.Screen.Width, h = rt.Screen.Height;
+                float dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+
+                Raylib.BeginDrawing();
+                if (Paused(script is not null))
+                {
+                    scene.Draw(rt, w, h);
+                    ui.Draw(rt, w, h);
+                    DrawPausedBanner(w, h);
+                }
+                else
+                {
+                    script?.BeforeFrame(rt, rt.Time.FrameCount + 1, rt.Time.UnscaledTimeSinceStart);
+                    rt.Frame(dt, () =>
+                    {
+                        scene.Draw(rt, w, h);
+                        ui.Draw(rt, w, h);
+                    });
+                    observer.AfterFrame(rt);
+                }
+                Raylib.EndDrawing();
+                RaylibLog.Drain(_host.Log);
+                if (rt.Input.GetKeyDown(Key.F11)) settings.Fullscreen = !IsFullscreen;
+            }
+            if (screenshot is not null) SaveScreenshot(screenshot);
+        }
+        finally
+        {
+            settings.Changed -= ApplySettings;
+            // The audio device goes with the window; the runtime keeps sound books silently.
+            rt.Audio.Backend = new Sweepbot.Engine.Audio.SilentAudioBackend();
+            Raylib.CloseWindow();
+            RaylibLog.Drain(_host.Log);
+        }
+    }
+
+    // Paused while in the background, once the window has had focus; scripted runs never pause,
+    // and neither does a window that was never focused (a bare X server gives no focus).
+    private bool Paused(bool scripted)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused) _wasFocused = true;
+        return !scripted && _wasFocused && !focused;
+    }
+
+    private static void DrawPausedBanner(int w, int h)
+    {
+        Raylib.DrawRectangle(0, 0, w, h, new Color(20, 30, 50, 140));
+        const string text = "Paused";
+        int size = Math.Max(24, h / 16);
+        int tw = Raylib.MeasureText(text, size);
+        Raylib.DrawText(text, (w - tw) / 2, (h - size) / 2, size, Color.White);
+    }
+
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    // Borderless over the monitor rather than a video mode change, so a portrait window does not
+    // flip the monitor's resolution.
+    private static void SetFullscreen(bool on)
+    {
+        if (on != IsFullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    private void ApplySettings()
+    {
+        var settings = _host.Settings;
+        SetFullscreen(settings.Fullscreen);
+        var (w, h) = settings.WindowSize;
+        if (!IsFullscreen && (Raylib.GetScreenWidth() != w || Raylib.GetScreenHeight() != h)) Raylib.SetWindowSize(w, h);
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        if (Path.GetDirectoryName(full) is { } folder) Directory.CreateDirectory(folder);
+        // TakeScreenshot drops the folder; reading the screen back keeps the path as given.
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) _host.Log.Info($"screenshot written to {full}");
+        else _host.Log.Error($"the screenshot could not be written to {full}");
+    }
+}

@@ -1,0 +1,64 @@
+using Sweepbot.Desktop.Launch;
+
+namespace Sweepbot.Desktop.Tests.Robustness;
+
+public class OptionParserTests
+{
+    [Theory]
+    [InlineData(new[] { "--levle", "3" }, "unknown option --levle")]
+    [InlineData(new[] { "level" }, "unexpected argument 'level'")]
+    [InlineData(new[] { "--level" }, "--level needs a value")]
+    [InlineData(new[] { "--level", "--headless" }, "--level needs a value")]
+    [InlineData(new[] { "--level", "three" }, "expected a whole number")]
+    [InlineData(new[] { "--level", "0" }, "expected 1 to 57")]
+    [InlineData(new[] { "--level", "58" }, "expected 1 to 57")]
+    [InlineData(new[] { "--level=" }, "--level needs a value")]
+    [InlineData(new[] { "--frames", "0" }, "expected 1 or more")]
+    [InlineData(new[] { "--frames", "2", "--frames", "3" }, "--frames is given twice")]
+    [InlineData(new[] { "--window", "540" }, "expected width x height")]
+    [InlineData(new[] { "--window", "540x-960" }, "expected width x height")]
+    [InlineData(new[] { "--window", "50x50" }, "200 to 8192")]
+    [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
+    [InlineData(new[] { "--input", "/no/such/script.txt" }, "no such file")]
+    [InlineData(new[] { "--remote-settings", "/no/such/remote.json" }, "no such file")]
+    [InlineData(new[] { "--level", "2", "--scene", "shop" }, "give one")]
+    public void Parse_BadCommandLine_NamesTheOption(string[] args, string fragment)
+    {
+        var e = Assert.Throws<UsageException>(() => OptionParser.Parse(args));
+
+        Assert.Contains(fragment, e.Message);
+    }
+
+    [Fact]
+    public void Parse_EveryOption_FillsTheRecord()
+    {
+        string script = Path.GetTempFileName();
+        try
+        {
+            var o = OptionParser.Parse(
+            [
+                "--level", "12", "--data-dir", "d", "--headless", "--frames=600", "--screenshot", "s.png",
+                "--input", script, "--report", "r.json", "--seed", "-7", "--window", "720x1280", "--fullscreen",
+            ]);
+
+            Assert.Equal(12, o.Level);
+            Assert.Equal(("d", true, 600, "s.png", script, "r.json", -7), (o.DataDir, o.Headless, o.Frames, o.Screenshot, o.Input, o.Report, o.Seed));
+            Assert.Equal((720, 1280), o.Window);
+            Assert.True(o.Fullscreen);
+            Assert.True(o.StartsInNamedScene);
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+    }
+
+    [Fact]
+    public void Parse_Nothing_PlaysFromTheTitle()
+    {
+        var o = OptionParser.Parse([]);
+
+        Assert.Equal(new LaunchOptions(), o);
+        Assert.False(o.StartsInNamedScene);
+    }
+}
