@@ -1,0 +1,79 @@
+using Sweepbot.Engine;
+using Sweepbot.Engine.Rendering;
+
+namespace Sweepbot.Game.Robot;
+
+// The face screen: four expressions (0 normal, 1 angry, 2 dead, 3 money) in material slot 1
+// of the three face renderers.
+public sealed partial class PlayerBehaviour
+{
+    // Seconds the normal face waits before it comes back, so a hit's dead face is seen.
+    private const float NormalFaceDelay = 0.15f;
+
+    public IEnumerator<Wait> handleFaces(int expressionId)
+    {
+        face0Mats = MaterialsOf(faceRenderer);
+        face1Mats = MaterialsOf(faceRenderer2);
+        face2Mats = MaterialsOf(faceRenderer3);
+        yield return Wait.NextFrame;
+
+        switch (expressionId)
+        {
+            case 0 when !tookDamage:
+                yield return Wait.Seconds(NormalFaceDelay);
+                PutFace(normalFaceMaterial);
+                normalFaceEnabled = true;
+                angryFaceEnabled = false;
+                break;
+            case 1 when !tookDamage:
+                PutFace(evilFaceMaterial);
+                angryFaceEnabled = true;
+                normalFaceEnabled = false;
+                break;
+            case 2:
+                PutFace(deadFaceMaterial);
+                normalFaceEnabled = false;
+                angryFaceEnabled = false;
+                break;
+            case 3:
+                PutFace(moneyFaceMaterial);
+                normalFaceEnabled = false;
+                angryFaceEnabled = false;
+                break;
+        }
+
+        WriteBack(faceRenderer, face0Mats);
+        WriteBack(faceRenderer2, face1Mats);
+        WriteBack(faceRenderer3, face2Mats);
+        handleFacesSequence = null;
+    }
+
+    public void handleFaceAnims() { }
+
+    public void handleCustomizationButton() { }
+
+    /// <summary>The opening of a shop level: the customization shop.</summary>
+    public IEnumerator<Wait> enableCustomization()
+    {
+        yield break;
+    }
+
+    private void PutFace(Material? face)
+    {
+        SetSlot(face0Mats, face);
+        SetSlot(face1Mats, face);
+        SetSlot(face2Mats, face);
+    }
+
+    private static Material?[] MaterialsOf(MeshRenderer? renderer) => renderer?.Materials ?? [];
+
+    private static void SetSlot(Material?[] materials, Material? face)
+    {
+        if (materials.Length > 1) materials[1] = face;
+    }
+
+    private static void WriteBack(MeshRenderer? renderer, Material?[] materials)
+    {
+        if (renderer is not null && materials.Length > 0) renderer.Materials = materials;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Sweepbot.Engine;
+using Sweepbot.Engine.Animation;
+using Sweepbot.Engine.UI;
+using Sweepbot.Game.Actors;
+using Sweepbot.Game.Flow;
+using Sweepbot.Game.Robot;
+
+namespace Sweepbot.Game.World;
+
+/// <summary>
+/// The level's one garbage counter and its cleanliness bar: green for what is clean, red for
+/// what is left, and a handle between them whose local x runs from −700 (nothing clean) to +700
+/// (all clean). Where the handle ends decides the cleanliness reward. Counts only grow; every
+/// change restarts the bar animation from where the bar is now, so quick changes chain smoothly.
+/// </summary>
+public sealed class GarbageHandler : GameBehaviour, IGarbageCounter
+{
+    /// <summary>Handle x with nothing clean; all clean is the same distance to the right.</summary>
+    public const float HandleReach = 700f;
+
+    /// <summary>Share of the garbage that counts as a clean level.</summary>
+    public const float CleanedAllShare = 0.85f;
+
+    // Seconds one bar animation takes.
+    private const float BarSeconds = 1f;
+
+    public bool cleanedAll;
+    public RectTransform? sliderHandle;
+    public RectTransform? x2CheckPoint;
+    public RectTransform? x4CheckPoint;
+    public RectTransform? x6CheckPoint;
+    public Image? redFillBar;
+    public Image? greenFillBar;
+    public int garbageCount;
+    public int cleanedGarbageCount;
+    public PlayerBehaviour? player;
+    public InGameUI? inGameUI;
+    public SequenceHandle? handleFillBarsSequence;
+
+    /// <summary>
+    /// Cleaned over total, within 0..1. A level with nothing to clean is all clean rather than a
+    /// division by zero, and pieces cleaned beyond the count never push the handle off the bar.
+    /// </summary>
+    public float cleanShare => garbageCount <= 0 ? 1f : Math.Min(1f, (float)cleanedGarbageCount / garbageCount);
+
+    protected override void Start()
+    {
+        inGameUI = Runtime.FindFirst<InGameUI>();
+        if (Runtime.ActiveScene.Name.Contains("LevelMap", StringComparison.Ordinal)) return;
+        var tagged = new List<GameObject>();
+        Runtime.FindAllWithTag("Garbage", tagged);
+        garbageCount = tagged.Count;
+        handleFillBarsSequence = StartSequence(handleFillBars());
+        player = Runtime.FindFirst<PlayerBehaviour>();
+    }
+
+    /// <summary>New garbage: a dying enemy's parts and litter, blood splats, pieces of a broken wall.</summary>
+    public void addGarbage(int count)
+    {
+        cleanedAll = false;
+        garbageCount += count;
+        restartBar();
+    }
+
+    /// <summary>One piece vacuumed or one dirt patch cleaned away.</summary>
+    public void cleanedGarbage()
+    {
+        setIndicatorOn(true);
+        cleanedGarbageCount++;
+        restartBar();
+        if (cleanedGarbageCount == garbageCount || cleanShare > CleanedAllShare) cleanedAll = true;
+    }
+
+    private void restartBar()
+    {
+        StopSequence(handleFillBarsSequence);
+        handleFillBarsSequence = StartSequence(handleFillBars());
+    }
+
+    private IEnumerator<Wait> handleFillBars()
+    {
+        float greenFrom = greenFillBar?.FillAmount ?? 0f;
+        float redFrom = redFillBar?.FillAmount ?? 0f;
+        Vector3 handleFrom = sliderHandle?.Transform.LocalPosition ?? Vector3.Zero;
+        float greenTo = cleanShare;
+        float redTo = 1f - greenTo;
+        var handleTo = new Vector3(greenTo * 2f * HandleReach - HandleReach, handleFrom.Y, handleFrom.Z);
+
+        float t = 0f;
+        while (t < BarSeconds)
+        {
+            t += Runtime.Time.DeltaTime;
+            float k = MathX.Clamp01(t / BarSeconds);
+            if (greenFillBar is not null) greenFillBar.FillAmount = MathX.Lerp(greenFrom, greenTo, k);
+            if (redFillBar is not null) redFillBar.FillAmount = MathX.Lerp(redFrom, redTo, k);
+            if (sliderHandle is not null) sliderHandle.Transform.LocalPosition = Vector3.Lerp(handleFrom, handleTo, k);
+            yield return Wait.NextFrame;
+        }
+        // In the elevator the bar stays up for the cleanliness reward.
+        if (player is not { isInElevator: true }) setIndicatorOn(false);
+    }
+
+    private void setIndicatorOn(bool on) => inGameUI?.progressIndicator?.GetComponent<Animator>()?.SetBool("isOn", on);
+}
