@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Sweepbot.Engine.Physics;
+
+// Ray casts. A ray that starts inside a collider does not hit that collider.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>The first collider of the mask along the ray, within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.Everything, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        if (!_sim.Raycast(origin, direction, maxDistance, layerMask, HitTriggers(triggers), out var data))
+        {
+            hit = default;
+            return false;
+        }
+        hit = ToHit(data);
+        return true;
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.Everything, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        _sim.Raycast(origin, direction, maxDistance, layerMask, HitTriggers(triggers), out _);
+
+    /// <summary>Every collider of the mask along the ray, nearest first, one hit each.</summary>
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.Everything, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        _sim.RaycastAll(origin, direction, maxDistance, layerMask, HitTriggers(triggers));
+        var hits = _sim.RayHits;
+        var result = new RaycastHit[hits.Count];
+        for (int i = 0; i < result.Length; i++) result[i] = ToHit(hits[i]);
+        return result;
+    }
+
+    /// <summary>The nearest hits that fit in <paramref name="results"/>; returns how many. Allocates nothing.</summary>
+    public int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.Everything, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        _sim.RaycastAll(origin, direction, maxDistance, layerMask, HitTriggers(triggers));
+        var hits = _sim.RayHits;
+        int count = Math.Min(results.Length, hits.Count);
+        for (int i = 0; i < count; i++) results[i] = ToHit(hits[i]);
+        return count;
+    }
+
+    private static RaycastHit ToHit(in RayHitData data) => new((Collider)data.Link.Component, data.Point, data.Normal, data.Distance);
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Sweepbot.Engine.Physics;
+
+/// <summary>
+/// A collider component's standing in the simulation. The component owns it and forwards its
+/// settings here; the simulation keeps the Jitter2 side (shapes, static body, owner) in step.
+/// </summary>
+internal sealed class ColliderLink
+{
+    private readonly Action<GameObject> _onLayerChanged;
+
+    public ColliderLink(Behaviour component, IColliderSource source)
+    {
+        Component = component;
+        Source = source;
+        _onLayerChanged = obj =>
+        {
+            Layer = obj.Layer;
+            Sim?.LayerChanged(this);
+        };
+    }
+
+    public Behaviour Component { get; }
+    public IColliderSource Source { get; }
+    public Transform Transform => Component.Transform;
+
+    /// <summary>Registration order in its world; queries return colliders in this order.</summary>
+    public int Id { get; set; }
+    public int Layer { get; private set; }
+    public bool IsTrigger { get; set; }
+    public PhysicMaterial? Material { get; set; }
+
+    public Simulation? Sim { get; private set; }
+    /// <summary>What the component wants (enabled and active); applied at the next structure pass.</summary>
+    public bool WantLive { get; set; }
+    public bool Live { get; set; }
+    public bool Queued { get; set; }
+    public bool ShapeDirty { get; set; }
+
+    public BodyLink? Owner { get; set; }
+    public RigidBody? StaticBody { get; set; }
+    public List<RigidBodyShape> Shapes { get; } = new(1);
+    public RigidBody? JitterBody => Owner?.Jitter ?? StaticBody;
+
+    /// <summary>Transform version last seen by the simulation; a difference means game code moved it.</summary>
+    public int SeenVersion { get; set; }
+    public Vector3 BuiltScale { get; set; }
+    public Vector3 BuiltOffset { get; set; }
+    public Quaternion BuiltRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>Marks the query that last took this collider, so a mesh's triangles count once.</summary>
+    public int QueryStamp { get; set; }
+
+    public void Attach(Simulation sim)
+    {
+        Sim = sim;
+        Layer = Component.GameObject.Layer;
+        Component.GameObject.LayerChanged += _onLayerChanged;
+        sim.Enlist(this);
+    }
+
+    public void Detach()
+    {
+        Component.GameObject.LayerChanged -= _onLayerChanged;
+        Sim?.Withdraw(this);
+    }
+}

@@ -1,0 +1,240 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Sweepbot.Engine.Physics;
+
+// Contacts are tracked per collider pair: a pair enters with its first Jitter2 arbiter (one per
+// shape pair, so a mesh floor can hold several) and exits with its last. Triggers never get an
+// arbiter; their overlaps are recorded by the narrow-phase rule and compared step to step.
+internal sealed partial class Simulation
+{
+    private sealed class SolidPair
+    {
+        public ColliderLink A = null!;
+        public ColliderLink B = null!;
+        public int Arbiters;
+    }
+
+    private sealed class TriggerPair
+    {
+        public ColliderLink A = null!;
+        public ColliderLink B = null!;
+        public int SeenStep;
+        public bool Entered;
+    }
+
+    private readonly Action<Arbiter> _onBegin;
+    private readonly Action<Arbiter> _onEnd;
+    private readonly Dictionary<(ulong, ulong), long> _arbiterPairs = new();
+    private readonly Dictionary<long, SolidPair> _solidPairs = new();
+    private readonly Dictionary<long, TriggerPair> _triggerPairs = new();
+    private readonly Stack<SolidPair> _solidPool = new();
+    private readonly Stack<TriggerPair> _triggerPool = new();
+    private readonly List<(ulong, ulong)> _purgeArbiters = new();
+    private readonly List<long> _purgePairs = new();
+
+    /// <summary>Enters and exits since the owner last dispatched them, in the order they happened.</summary>
+    public List<ContactEvent> Events { get; } = new();
+
+    private static long PairKey(ColliderLink a, ColliderLink b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    // Raised on the stepping thread once per body of a new arbiter; the second call is ignored.
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        ref ContactData data = ref arbiter.Handle.Data;
+        var key = (data.Key.Key1, data.Key.Key2);
+        if (_arbiterPairs.ContainsKey(key)) return;
+        if (!_byShapeId.TryGetValue(key.Key1, out var a) || !_byShapeId.TryGetValue(key.Key2, out var b)) return;
+
+        long pairKey = PairKey(a, b);
+        _arbiterPairs.Add(key, pairKey);
+        if (!_solidPairs.TryGetValue(pairKey, out var pair))
+        {
+            pair = _solidPool.Count > 0 ? _solidPool.Pop() : new SolidPair();
+            pair.A = a;
+            pair.B = b;
+            pair.Arbiters = 0;
+            _solidPairs.Add(pairKey, pair);
+        }
+        if (pair.Arbiters++ > 0) return;
+
+        var e = new ContactEvent { Kind = ContactKind.CollisionEnter, A = a, B = b };
+        // Jitter2's normal pushes Body2; the event's normal pushes B.
+        float sign = arbiter.Body1 == a.JitterBody ? 1f : -1f;
+        var origin = arbiter.Body1.Position.ToNumerics();
+        for (int k = 0; k < 4; k++)
+        {
+            if ((data.UsageMask & (1u << k)) == 0) continue;
+            ref var contact = ref k == 0 ? ref data.Contact0 : ref k == 1 ? ref data.Contact1 : ref k == 2 ? ref data.Contact2 : ref data.Contact3;
+            e.Samples[e.Count++] = new ContactSample
+            {
+                Point = origin + contact.RelativePosition1.ToNumerics(),
+                Normal = contact.Normal.ToNumerics() * sign,
+            };
+        }
+        e.RelativeVelocity = VelocityOf(b) - VelocityOf(a);
+        Events.Add(e);
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        ref ContactData data = ref arbiter.Handle.Data;
+        if (_arbiterPairs.Remove((data.Key.Key1, data.Key.Key2), out long pairKey)) ReleaseArbiter(pairKey);
+    }
+
+    private void ReleaseArbiter(long pairKey)
+    {
+        if (!_solidPairs.TryGetValue(pairKey, out var pair) || --pair.Arbiters > 0) return;
+        _solidPairs.Remove(pairKey);
+        AddExit(ContactKind.CollisionExit, pair.A, pair.B);
+        _solidPool.Push(pair);
+    }
+
+    /// <summary>
+    /// Sets a pair's combined friction and bounce on its arbiter before the contact is made: Jitter2
+    /// takes the bounce of a new contact when it is added, too early for BeginCollide. Pairs of
+    /// default materials need nothing, since every body carries the default values.
+    /// </summary>
+    public void ApplyMaterials(RigidBodyShape shapeA, RigidBodyShape shapeB)
+    {
+        // Jitter2 keys arbiters by the smaller shape id first; a pair in the other order would be a second arbiter.
+        if (shapeB.ShapeId < shapeA.ShapeId) (shapeA, shapeB) = (shapeB, shapeA);
+        var a = ((ILinkedShape)shapeA).Link;
+        var b = ((ILinkedShape)shapeB).Link;
+        _world.GetOrCreateArbiter(shapeA.ShapeId, shapeB.ShapeId, shapeA.RigidBody, shapeB.RigidBody, out var arbiter);
+        ref ContactData data = ref arbiter.Handle.Data;
+        data.Friction = PhysicMaterial.CombineFriction(a.Material, b.Material);
+        data.Restitution = PhysicMaterial.CombineBounce(a.Material, b.Material);
+    }
+
+    /// <summary>Called by the narrow-phase rule, on worker threads when stepping multithreaded.</summary>
+    public void RecordTriggerOverlap(ColliderLink a, ColliderLink b)
+    {
+        long pairKey = PairKey(a, b);
+        lock (_triggerPairs)
+        {
+            if (_triggerPairs.TryGetValue(pairKey, out var pair))
+            {
+                pair.SeenStep = _stepIndex;
+                return;
+            }
+            pair = _triggerPool.Count > 0 ? _triggerPool.Pop() : new TriggerPair();
+            pair.A = a;
+            pair.B = b;
+            pair.SeenStep = _stepIndex;
+            pair.Entered = false;
+            _triggerPairs.Add(pairKey, pair);
+        }
+    }
+
+    private void FinishTriggers()
+    {
+        _purgePairs.Clear();
+        foreach (var (key, pair) in _triggerPairs)
+        {
+            if (pair.SeenStep == _stepIndex)
+            {
+                if (pair.Entered) continue;
+                pair.Entered = true;
+                Events.Add(new ContactEvent
+                {
+                    Kind = ContactKind.TriggerEnter, A = pair.A, B = pair.B,
+                    RelativeVelocity = VelocityOf(pair.B) - VelocityOf(pair.A),
+                });
+                continue;
+            }
+            // Jitter2 skips pairs whose bodies both sleep; such a pair is still overlapping.
+            if (!IsAwake(pair.A) && !IsAwake(pair.B)) continue;
+            _purgePairs.Add(key);
+        }
+        foreach (long key in _purgePairs) RemoveTriggerPair(key);
+    }
+
+    private void RemoveTriggerPair(long key)
+    {
+        if (!_triggerPairs.Remove(key, out var pair)) return;
+        if (pair.Entered) AddExit(ContactKind.TriggerExit, pair.A, pair.B);
+        _triggerPool.Push(pair);
+    }
+
+    /// <summary>
+    /// Ends the contacts of <paramref name="c"/> now: all of them (it leaves the world or turns
+    /// trigger), or only those the layer matrix no longer allows (it changed layer).
+    /// </summary>
+    private void PurgeContacts(ColliderLink c, bool onlyRejected)
+    {
+        _purgeArbiters.Clear();
+        foreach (var (key, pairKey) in _arbiterPairs)
+        {
+            var pair = _solidPairs[pairKey];
+            if ((pair.A == c || pair.B == c) && (!onlyRejected || !Matrix.Collides(pair.A.Layer, pair.B.Layer)))
+                _purgeArbiters.Add(key);
+        }
+        RemoveArbiters();
+
+        _purgePairs.Clear();
+        foreach (var (key, pair) in _triggerPairs)
+            if ((pair.A == c || pair.B == c) && (!onlyRejected || !Matrix.Collides(pair.A.Layer, pair.B.Layer)))
+                _purgePairs.Add(key);
+        foreach (long key in _purgePairs) RemoveTriggerPair(key);
+    }
+
+    /// <summary>After a matrix change: ends every contact between layers that no longer collide.</summary>
+    private void PurgeRejectedPairs()
+    {
+        _purgeArbiters.Clear();
+        foreach (var (key, pairKey) in _arbiterPairs)
+        {
+            var pair = _solidPairs[pairKey];
+            if (!Matrix.Collides(pair.A.Layer, pair.B.Layer)) _purgeArbiters.Add(key);
+        }
+        RemoveArbiters();
+
+        _purgePairs.Clear();
+        foreach (var (key, pair) in _triggerPairs)
+            if (!Matrix.Collides(pair.A.Layer, pair.B.Layer)) _purgePairs.Add(key);
+        foreach (long key in _purgePairs) RemoveTriggerPair(key);
+    }
+
+    private void RemoveArbiters()
+    {
+        foreach (var key in _purgeArbiters)
+        {
+            _arbiterPairs.Remove(key, out long pairKey);
+            // Removing an arbiter by hand raises no EndCollide, and a resting body would keep it.
+            if (_world.GetArbiter(key.Item1, key.Item2, out var arbiter)) _world.Remove(arbiter);
+            ReleaseArbiter(pairKey);
+        }
+    }
+
+    public void LayerChanged(ColliderLink c)
+    {
+        if (c.Live) PurgeContacts(c, onlyRejected: true);
+    }
+
+    /// <summary>Turning solid into trigger or back ends its contacts; the next step finds them anew.</summary>
+    public void TriggerChanged(ColliderLink c)
+    {
+        if (c.Live) PurgeContacts(c, onlyRejected: false);
+    }
+
+    /// <summary>A moved static trigger must see sleepers leave: waking them gets the pair re-tested.</summary>
+    private void WakeTriggerPartners(ColliderLink c)
+    {
+        foreach (var pair in _triggerPairs.Values)
+        {
+            var other = pair.A == c ? pair.B : pair.B == c ? pair.A : null;
+            if (other?.JitterBody is { } body && body.MotionType != MotionType.Static) body.SetActivationState(true);
+        }
+    }
+
+    private void AddExit(ContactKind kind, ColliderLink a, ColliderLink b) =>
+        Events.Add(new ContactEvent { Kind = kind, A = a, B = b, RelativeVelocity = VelocityOf(b) - VelocityOf(a) });
+
+    private static bool IsAwake(ColliderLink c) => c.JitterBody?.IsActive == true;
+
+    private static Vector3 VelocityOf(ColliderLink c) =>
+        c.Owner?.Jitter is { } body ? body.Velocity.ToNumerics() : Vector3.Zero;
+}
