@@ -6,7 +6,8 @@ namespace Sweepbot.Engine;
 /// Contact callbacks. They run on the game thread after the physics step that found the contact,
 /// on every behaviour of the collider's object and of its rigid body's object, disabled ones
 /// included (so a script can switch itself on in answer). Each enter is matched by one exit,
-/// also when a contact ends because a collider went away or moved to a layer that no longer collides.
+/// also when a contact ends because a collider was disabled or destroyed (the objects still
+/// there are told) or moved to a layer that no longer collides.
 /// </summary>
 public abstract partial class GameBehaviour
 {
