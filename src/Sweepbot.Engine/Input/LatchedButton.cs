@@ -13,30 +13,30 @@ internal struct LatchedButton
     public bool PressedSinceFixedStep;
     public bool ReleasedSinceFixedStep;
 
-    // A press came while we still showed the button down; the next frame reports it.
-    private bool _owesPress;
+    // Presses not shown yet: each needs a frame down and a frame up, so the next frames report them.
+    private int _owedPresses;
 
     public void Update(ButtonSample sample)
     {
-        int presses = sample.Presses;
-        if (_owesPress)
-        {
-            presses++;
-            _owesPress = false;
-        }
+        int presses = sample.Presses + _owedPresses;
+        _owedPresses = 0;
 
         Pressed = Released = false;
         if (!Down)
         {
             // Shown down even when already released again: a click shorter than a frame still counts.
-            if (presses > 0 || sample.Down) Down = Pressed = true;
+            if (presses > 0 || sample.Down)
+            {
+                Down = Pressed = true;
+                _owedPresses = Math.Max(0, presses - 1);
+            }
         }
         else if (presses > 0 || !sample.Down)
         {
-            // Released since the last frame; a press since then is reported next frame.
+            // Released since the last frame; presses since then are reported from the next frame.
             Down = false;
             Released = true;
-            _owesPress = presses > 0;
+            _owedPresses = presses;
         }
 
         PressedSinceFixedStep |= Pressed;

@@ -21,6 +21,8 @@ public class InputLatchTests
     [InlineData("1:1 1:0 1:0 0:0", "D H H U")]
     [InlineData("0:1 0:0 0:0", "D U -")]                // click between two polls
     [InlineData("0:1 0:1 0:0 0:0", "D U D U")]          // two quick clicks, one per poll
+    [InlineData("0:2 0:0 0:0 0:0", "D U D U")]          // a double click between two polls
+    [InlineData("1:2 1:0 1:0 0:0", "D U D U")]          // click, then pressed and held, all between two polls
     [InlineData("1:1 1:1 1:0 0:0", "D U D U")]          // released and pressed again while we looked away
     [InlineData("1:1 0:1 0:0 0:0", "D U D U")]          // a second click wholly between polls while held
     [InlineData("1:0 1:0 0:0", "D H U")]                // a backend that reports only held states
