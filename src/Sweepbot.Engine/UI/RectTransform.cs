@@ -115,6 +115,19 @@ public sealed class RectTransform : Component
         corners[3] = World(m, r.X, r.YMax);
     }
 
+    /// <summary>The four corners in world space with depth, for canvases placed in the world; same order.</summary>
+    public void GetWorldCorners(Span<Vector3> corners)
+    {
+        if (corners.Length < 4) throw new ArgumentException("Four corners need room for four points.", nameof(corners));
+        Sync();
+        Rect r = Rect;
+        Matrix4x4 m = Transform.LocalToWorld;
+        corners[0] = Vector3.Transform(new Vector3(r.X, r.Y, 0f), m);
+        corners[1] = Vector3.Transform(new Vector3(r.XMax, r.Y, 0f), m);
+        corners[2] = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), m);
+        corners[3] = Vector3.Transform(new Vector3(r.X, r.YMax, 0f), m);
+    }
+
     /// <summary>The axis-aligned box around the element in screen pixels (its world corners on a screen canvas).</summary>
     public Rect ScreenRect
     {

@@ -38,7 +38,7 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>Line height in reference units.</summary>
+    /// <summary>The font's size in reference units; lines are 1.15 times as tall.</summary>
     public float FontSize
     {
         get => _fontSize;

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Raylib_cs;
+using Sweepbot.Desktop.Rendering;
+using Sweepbot.Engine;
+using Sweepbot.Engine.Rendering;
+using Sweepbot.Engine.UI;
+using EngineColor = Sweepbot.Engine.Rendering.Color;
+using Color = Raylib_cs.Color;
+using Image = Sweepbot.Engine.UI.Image;
+using Rect = Sweepbot.Engine.UI.Rect;
+
+namespace Sweepbot.Desktop.UI;
+
+/// <summary>
+/// Draws a runtime's canvases over the 3D scene: world-space canvases where the main camera
+/// sees them, then screen canvases in sort order, each element clipped by the masks above it.
+/// Create it after the window exists; call <see cref="Draw"/> inside BeginDrawing, after the
+/// scene. Label layouts are kept between frames and redone only when a label changes.
+/// </summary>
+public sealed partial class UiRenderer : IDisposable
+{
+    private readonly UiFonts _fonts;
+    private readonly TextureCache _textures = new();
+    private readonly UiDrawList _list = new();
+    private Vector2 _scale = Vector2.One;
+    private Rect? _clip;
+    private long _frame;
+    private bool _disposed;
+
+    public UiRenderer(Log? log = null) => _fonts = new UiFonts(log);
+
+    /// <summary>Graphics drawn in the last frame.</summary>
+    public int DrawnGraphics { get; private set; }
+
+    /// <summary>True when the system font was missing and labels use the library's small built-in font.</summary>
+    public bool UsesBuiltInFont => _fonts.IsBuiltIn;
+
+    public void Draw(Runtime runtime, int width, int height)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        DrawnGraphics = 0;
+        var events = runtime.FindModule<EventSystem>();
+        if (events is null) return;
+        events.CollectDrawList(_list);
+        // The layout is in the runtime's screen pixels; a differently sized target is scaled to fit.
+        _scale = new Vector2(width / (float)runtime.Screen.Width, height / (float)runtime.Screen.Height);
+        var camera = RenderWorld.Of(runtime).MainCamera;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        foreach (var node in _list.Nodes)
+        {
+            bool inWorld = node.Canvas.RenderMode == RenderMode.WorldSpace;
+            SetClip(inWorld ? null : node.Clip);
+            node.Rect.GetWorldCorners(corners);
+            Quad? quad = inWorld ? Project(camera, corners) : Screen(corners);
+            if (quad is not { } q) continue;
+            if (DrawNode(node, q)) DrawnGraphics++;
+        }
+        SetClip(null);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+
+        _textures.EndFrame();
+        ForgetUnusedLayouts();
+        _frame++;
+    }
+
+    private bool DrawNode(in UiNode node, in Quad q)
+    {
+        Color color = ToRaylib(node.Color);
+        if (color.A == 0) return false;
+        var rect = node.Rect.Rect;
+        // Screen pixels per reference unit here, canvas scale and the element's own scale included.
+        float pxPerUnit = rect.Height > 1e-4f ? q.Height / rect.Height : rect.Width > 1e-4f ? q.Width / rect.Width : 0f;
+        return node.Graphic switch
+        {
+            Image image => DrawImage(image, q, color, pxPerUnit),
+            Text text => DrawText(text, q, color, pxPerUnit),
+            _ => false,
+        };
+    }
+
+    private Quad Screen(ReadOnlySpan<Vector3> c) =>
+        new(Flat(c[0]) * _scale, Flat(c[1]) * _scale, Flat(c[2]) * _scale, Flat(c[3]) * _scale);
+
+    private Quad? Project(Engine.Rendering.Camera? camera, ReadOnlySpan<Vector3> c)
+    {
+        if (camera is null) return null;
+        Span<Vector2> p = stackalloc Vector2[4];
+        for (int i = 0; i < 4; i++)
+        {
+            Vector3 s = camera.WorldToScreenPoint(c[i]);
+            if (s.Z <= camera.NearClip) return null;
+            // The camera works in the 3D renderer's pixels, which are this target's.
+            p[i] = new Vector2(s.X, s.Y);
+        }
+        return new Quad(p[0], p[1], p[2], p[3]);
+    }
+
+    private void SetClip(Rect? clip)
+    {
+        if (clip is { Width: > 1e29f }) clip = null;
+        if (clip == _clip) return;
+        if (_clip is not null) Raylib.EndScissorMode();
+        _clip = clip;
+        if (clip is not { } r) return;
+        int x = (int)MathF.Floor(r.X * _scale.X), y = (int)MathF.Floor(r.Y * _scale.Y);
+        int x2 = (int)MathF.Ceiling(r.XMax * _scale.X), y2 = (int)MathF.Ceiling(r.YMax * _scale.Y);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, x2 - x), Math.Max(0, y2 - y));
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    internal static Color ToRaylib(EngineColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Color(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _textures.Dispose();
+        _fonts.Dispose();
+    }
+}
