@@ -20,7 +20,7 @@ public sealed partial class Runtime
         Time.BeginFrame(deltaSeconds);
 
         Phase = FramePhase.Input;
-        foreach (var m in _modules) m.BeginFrame();
+        for (int i = 0; i < _modules.Count; i++) _modules[i].BeginFrame();
 
         Phase = FramePhase.FixedStep;
         // Starts first as well, so a behaviour's first FixedUpdate never precedes its Start.
@@ -29,7 +29,8 @@ public sealed partial class Runtime
         {
             RunFixedUpdates();
             float dt = Time.FixedDeltaTime;
-            foreach (var m in _modules) m.FixedStep(dt);
+            // By index: a module first used inside another's step may join the list.
+            for (int i = 0; i < _modules.Count; i++) _modules[i].FixedStep(dt);
             Time.EndFixedStep();
         }
 
@@ -51,7 +52,7 @@ public sealed partial class Runtime
 
         Phase = FramePhase.Removal;
         ProcessRemovals();
-        foreach (var m in _modules) m.EndFrame();
+        for (int i = 0; i < _modules.Count; i++) _modules[i].EndFrame();
         ApplyPendingSceneLoad();
 
         Phase = FramePhase.Idle;

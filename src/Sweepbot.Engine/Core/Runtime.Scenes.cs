@@ -85,6 +85,6 @@ public sealed partial class Runtime
             _components.RemoveAll(static c => c.IsDestroyed);
             _behaviours.RemoveAll(static b => b.IsDestroyed);
         }
-        foreach (var m in _modules) m.SceneUnloaded();
+        for (int i = 0; i < _modules.Count; i++) _modules[i].SceneUnloaded();
     }
 }
