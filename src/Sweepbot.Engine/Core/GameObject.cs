@@ -30,6 +30,8 @@ public sealed class GameObject
     public Scene Scene { get; internal set; }
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyPending { get; set; }
+    /// <summary>Destroyed, or due to go at the end of this frame.</summary>
+    public bool DestroyPendingOrGone => IsDestroyed || DestroyPending;
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>Collision layer 0..31. Raised at once so physics applies the change to the next query.</summary>
