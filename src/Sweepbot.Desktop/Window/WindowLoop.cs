@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Sweepbot.Desktop.Audio;
+using Sweepbot.Desktop.Input;
 using Sweepbot.Desktop.Loop;
 using Sweepbot.Desktop.Rendering;
 using Sweepbot.Desktop.Report;
@@ -53,10 +54,13 @@ public sealed class WindowLoop
         RaylibLog.Drain(_host.Log);
 
         rt.Audio.Backend = new VolumeMixer(RaylibAudioBackend.CreateOrSilent(_host.Log), settings);
+        // A scripted run replays its file and ignores the real mouse and keys.
+        RaylibInputBackend? devices = script is null ? new RaylibInputBackend() : null;
+        if (devices is not null) rt.Input.Backend = devices;
         settings.Changed += ApplySettings;
 
-        using var scene = new SceneRenderer(_host.Log);
-        using var ui = new UiRenderer(_host.Log);
+        var scene = new SceneRenderer(_host.Log);
+        var ui = new UiRenderer(_host.Log);
         rt.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         try
         {
@@ -67,6 +71,8 @@ public sealed class WindowLoop
                 float dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
 
                 Raylib.BeginDrawing();
+                // Clears depth as well; the scene renderer paints its own sky over the colour.
+                Raylib.ClearBackground(Color.Black);
                 if (Paused(script is not null))
                 {
                     scene.Draw(rt, w, h);
@@ -91,6 +97,10 @@ public sealed class WindowLoop
         }
         finally
         {
+            // GPU resources go before the window that owns their context.
+            ui.Dispose();
+            scene.Dispose();
+            devices?.Dispose();
             settings.Changed -= ApplySettings;
             // The audio device goes with the window; the runtime keeps sound books silently.
             rt.Audio.Backend = new Sweepbot.Engine.Audio.SilentAudioBackend();

@@ -1,0 +1,100 @@
+using System.Text.Json;
+using Raylib_cs;
+using Xunit.Abstractions;
+
+namespace Sweepbot.Desktop.Tests.Smoke;
+
+/// <summary>The built program end to end: a headless run, a windowed run under Xvfb, and a bad command line.</summary>
+public class ProgramRunTests(ITestOutputHelper output)
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+
+    // Waits for the level's tap-to-start screen, starts, and drives up and to the right.
+    private const string DriveScript = """
+        2.5 tap LevelCanvas/TapToStart
+        3   axes 0 1
+        4.5 axes 0.8 0.6
+        5.5 axes 0 0
+        """;
+
+    [Fact]
+    public void Headless_Level1_RunsWithoutADisplayAndReports()
+    {
+        using var temp = new TempFolder();
+        string report = temp.File("r.json");
+
+        var run = ProgramProcess.Run(["--headless", "--level", "1", "--frames", "600", "--report", report, "--data-dir", temp.File("data")], withDisplay: false, Timeout);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains($"data folder: {temp.File("data")}", run.Output);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var r = json.RootElement;
+        Assert.Equal(("Level-1", 1, 600), (r.GetProperty("scene").GetString(), r.GetProperty("buildIndex").GetInt32(), r.GetProperty("frames").GetInt32()));
+        Assert.Equal(JsonValueKind.Object, r.GetProperty("robot").ValueKind);
+        Assert.Equal(JsonValueKind.Object, r.GetProperty("store").ValueKind);
+        Assert.Equal(0, r.GetProperty("errors").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("--frames", "many")]
+    [InlineData("--no-such-option")]
+    [InlineData("--headless")]
+    public void BadCommandLine_ExitsWithCode2AndTheUsage(params string[] args)
+    {
+        var run = ProgramProcess.Run(args, withDisplay: false, Timeout);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("usage: Sweepbot", run.Errors);
+    }
+
+    [Fact]
+    public void Window_Level1WithScriptedInput_DrawsAndDrives()
+    {
+        if (ProgramProcess.WindowHost() is null)
+        {
+            output.WriteLine("skipped: neither xvfb-run nor a DISPLAY is available, so no window can be opened");
+            return;
+        }
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("drive.txt"), DriveScript);
+        string shot = temp.File("shots/level1.png"), report = temp.File("r.json");
+
+        var run = ProgramProcess.Run(
+            ["--level", "1", "--frames", "360", "--input", temp.File("drive.txt"), "--screenshot", shot, "--report", report, "--data-dir", temp.File("data"), "--seed", "1"],
+            withDisplay: true, Timeout);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.True(DistinctColours(shot) >= 20, $"the screenshot looks blank: {DistinctColours(shot)} colours");
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var robot = json.RootElement.GetProperty("robot");
+        Assert.True(json.RootElement.GetProperty("level").GetProperty("started").GetBoolean());
+        Assert.True(robot.GetProperty("travelled").GetDouble() > 2.0, $"the robot drove only {robot.GetProperty("travelled")} m");
+        Assert.True(Distance(robot.GetProperty("startPosition"), robot.GetProperty("position")) > 2.0, "the robot ended where it started");
+    }
+
+    private static unsafe int DistinctColours(string png)
+    {
+        Assert.True(File.Exists(png), $"no screenshot at {png}");
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            var colours = Raylib.LoadImageColors(image);
+            var seen = new HashSet<int>();
+            for (int i = 0; i < image.Width * image.Height; i++)
+                seen.Add(colours[i].R << 16 | colours[i].G << 8 | colours[i].B);
+            Raylib.UnloadImageColors(colours);
+            return seen.Count;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static double Distance(JsonElement a, JsonElement b)
+    {
+        double dx = a.GetProperty("x").GetDouble() - b.GetProperty("x").GetDouble();
+        double dz = a.GetProperty("z").GetDouble() - b.GetProperty("z").GetDouble();
+        return Math.Sqrt(dx * dx + dz * dz);
+    }
+}
