@@ -28,6 +28,16 @@ internal readonly struct Quad
         MathF.Abs(A.Y - B.Y) < 0.01f && MathF.Abs(D.Y - C.Y) < 0.01f && MathF.Abs(A.X - D.X) < 0.01f && MathF.Abs(B.X - C.X) < 0.01f
         && B.X >= A.X && D.Y >= A.Y;
 
+    /// <summary>Turned over: its corners run anticlockwise on the screen.</summary>
+    public bool IsMirrored
+    {
+        get
+        {
+            Vector2 across = B - A, down = D - A;
+            return across.X * down.Y - across.Y * down.X < 0f;
+        }
+    }
+
     /// <summary>Rotation of the top edge in degrees, clockwise on screen.</summary>
     public float Angle => MathF.Atan2(B.Y - A.Y, B.X - A.X) * (180f / MathF.PI);
 

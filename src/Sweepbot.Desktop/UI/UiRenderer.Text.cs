@@ -25,9 +25,12 @@ public sealed partial class UiRenderer
         public long LastUsed;
     }
 
-    private bool DrawText(Text text, in Quad q, Color color, float pxPerUnit)
+    private bool DrawText(Text text, in Quad quad, Color color, float pxPerUnit)
     {
         if (text.Value.Length == 0 || pxPerUnit <= 0f) return false;
+        // A canvas seen from its back (or a world canvas standing upright, UI space running down)
+        // shows its rectangle mirrored; labels are drawn the readable way round instead.
+        Quad q = quad.IsMirrored ? new Quad(quad.D, quad.C, quad.B, quad.A) : quad;
         float w = q.Width, h = q.Height;
         var layout = LayoutOf(text, w, h, pxPerUnit);
         if (layout.FontPx < 1f) return false;

@@ -44,7 +44,8 @@ public sealed partial class UiRenderer : IDisposable
         events.CollectDrawList(_list);
         // The layout is in the runtime's screen pixels; a differently sized target is scaled to fit.
         _scale = new Vector2(width / (float)runtime.Screen.Width, height / (float)runtime.Screen.Height);
-        var camera = RenderWorld.Of(runtime).MainCamera;
+        Engine.Rendering.Camera? camera = null;
+        bool cameraLooked = false;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -52,6 +53,11 @@ public sealed partial class UiRenderer : IDisposable
         foreach (var node in _list.Nodes)
         {
             bool inWorld = node.Canvas.RenderMode == RenderMode.WorldSpace;
+            if (inWorld && !cameraLooked)
+            {
+                camera = RenderWorld.Of(runtime).MainCamera;
+                cameraLooked = true;
+            }
             SetClip(inWorld ? null : node.Clip);
             node.Rect.GetWorldCorners(corners);
             Quad? quad = inWorld ? Project(camera, corners) : Screen(corners);

@@ -6,7 +6,11 @@ public enum RenderMode
 {
     /// <summary>Drawn over the 3D scene, laid out to the screen.</summary>
     ScreenSpaceOverlay,
-    /// <summary>A panel placed in the world by its transform (a health bar above the robot); not laid out to the screen and not tapped.</summary>
+    /// <summary>
+    /// A panel placed in the world by its transform (a health bar above the robot); not laid out
+    /// to the screen and not tapped. UI space runs down its transform's +y axis, so a panel meant
+    /// to stand upright facing the camera is turned 180 degrees about x.
+    /// </summary>
     WorldSpace,
 }
 
@@ -62,6 +66,8 @@ public sealed class Canvas : Behaviour
     {
         EventSystem.Of(Runtime).AddCanvas(this);
         _laidOutVersion = -1;
+        // Laid out at once, so Start and the rest of this frame already see screen positions.
+        Layout(Runtime.Screen);
     }
 
     internal override void InvokeDisable() => EventSystem.Of(Runtime).RemoveCanvas(this);
