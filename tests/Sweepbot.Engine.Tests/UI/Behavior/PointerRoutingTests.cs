@@ -69,6 +69,19 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void ClickShorterThanAFrame_StillClicksTheButtonOnce()
+    {
+        using var ui = new UiScene();
+        var (_, clicks) = ui.Button("Button", Centre, new(100, 100));
+
+        ui.Runner.Script.PointerDown(Centre);
+        ui.Runner.Script.PointerUp(Centre);
+        ui.Runner.Step(3);
+
+        Assert.Equal(1, clicks());
+    }
+
+    [Fact]
     public void Release_AwayFromTheButton_DoesNotClick()
     {
         using var ui = new UiScene();
