@@ -101,8 +101,9 @@ public sealed partial class PlayerBehaviour
         StopSequence(handleFacesSequence);
         handleFacesSequence = null;
 
-        if (hammerModeOn) SetInteractable(hammerButton, true);
-        // A hammer chosen less than 0.25 s ago must not come on after the mode is gone.
+        // A hammer chosen less than 0.25 s ago must not come on after the mode is gone, and
+        // its button must not stay locked.
+        if (hammerModeOn || IsInvoking(nameof(hammerOn))) SetInteractable(hammerButton, true);
         CancelInvoke(nameof(hammerOn));
         if (bladeModeOn) stopBladeLoop();
 
