@@ -72,6 +72,21 @@ public sealed class GarbageHandler : GameBehaviour, IGarbageCounter
         if (cleanedGarbageCount == garbageCount || cleanShare > CleanedAllShare) cleanedAll = true;
     }
 
+    /// <summary>
+    /// The cleanliness reward's multiplier where the handle is now: 6, 4 or 2 once it is past
+    /// that mark (a handle exactly on a mark has not reached it), else 1 with no mark.
+    /// </summary>
+    public int cleanlinessMultiplier(out RectTransform? mark)
+    {
+        mark = null;
+        if (sliderHandle is null) return 1;
+        float x = sliderHandle.AnchoredPosition.X;
+        if (x6CheckPoint is not null && x > x6CheckPoint.AnchoredPosition.X) { mark = x6CheckPoint; return 6; }
+        if (x4CheckPoint is not null && x > x4CheckPoint.AnchoredPosition.X) { mark = x4CheckPoint; return 4; }
+        if (x2CheckPoint is not null && x > x2CheckPoint.AnchoredPosition.X) { mark = x2CheckPoint; return 2; }
+        return 1;
+    }
+
     private void restartBar()
     {
         StopSequence(handleFillBarsSequence);
