@@ -49,11 +49,20 @@ internal sealed class RobotWorld : IDisposable
     }
 
     /// <summary>Builds a level from scene-file text ("kind level" is added) and runs its first frame; a bad file throws.</summary>
-    public RobotWorld Load(string sceneBody)
+    public RobotWorld Load(string sceneBody) => Build("kind level\n" + sceneBody, "test.scene");
+
+    /// <summary>Builds one of the game's level files and runs its first frame.</summary>
+    public RobotWorld LoadLevel(int buildIndex)
+    {
+        string file = SceneCatalog.LevelFile(buildIndex);
+        return Build(File.ReadAllText(Path.Combine(ContentFolder.Locate(), file)), file);
+    }
+
+    private RobotWorld Build(string text, string file)
     {
         var kinds = GameContent.CreateEntityKinds();
         if (!kinds.Contains(RobotContent.RobotKind)) RobotContent.Register(kinds);
-        var scene = SceneFileParser.Parse("kind level\n" + sceneBody, "test.scene", kinds);
+        var scene = SceneFileParser.Parse(text, file, kinds);
         var loader = new SceneLoader(Path.GetTempPath(), kinds);
         Exception? failure = null;
         void failed(string name, Exception e) => failure = e;
