@@ -2,32 +2,60 @@ using Sweepbot.Engine;
 
 namespace Sweepbot.Game.Services;
 
+/// <summary>What the offline ads are showing right now.</summary>
+public enum LocalAd
+{
+    None,
+    RewardedVideo,
+    Interstitial,
+}
+
 /// <summary>
-/// Ads without a network: the banner is a visible flag for the screen to draw; no rewarded
-/// video or interstitial is ever available. A request made anyway fails at once rather than
-/// leaving the caller waiting.
+/// Ads without a network. A rewarded video is a countdown of <see cref="VideoSeconds"/> that
+/// ends Finished, or Skipped when the player skips it; an interstitial stays up until closed;
+/// the banner is a flag. Something must show them: until <see cref="LocalAdScreens"/> presents
+/// this manager in a runtime, and whenever <see cref="AdsAvailable"/> is off, no video or
+/// interstitial is available and a request made anyway fails at once rather than leaving the
+/// caller waiting. The clock is whatever <see cref="Tick"/> is given: the screens pass unscaled
+/// frame time, so a paused game does not freeze a video.
 /// </summary>
 public sealed class LocalAdsManager : IAdsManager
 {
+    public const float DefaultVideoSeconds = 5f;
+
     private const string ReadyMessage = "local";
 
     private readonly Log _log;
     private AdsLogLevel _logLevel = AdsLogLevel.None;
     private bool _initialized;
     private Action<string>? _sdkInitialized;
+    private float _videoSeconds = DefaultVideoSeconds;
 
     public LocalAdsManager(Log log) => _log = log;
 
     public bool bannerVisible { get; private set; }
 
+    /// <summary>Off makes every video and interstitial unavailable, as on a device with no fill.</summary>
+    public bool AdsAvailable { get; set; } = true;
+
+    /// <summary>Set by the screens that draw the ads; without them nothing can be shown.</summary>
+    public bool IsPresented { get; internal set; }
+
+    public LocalAd Showing { get; private set; }
+
+    /// <summary>Length of a rewarded video in seconds.</summary>
+    public float VideoSeconds
+    {
+        get => _videoSeconds;
+        set => _videoSeconds = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), $"A video of {value} s cannot be shown.");
+    }
+
+    /// <summary>Seconds until the video showing now finishes.</summary>
+    public float VideoSecondsLeft { get; private set; }
+
     public Action<RewardedAdResult>? rewardedAdResultCallback { get; set; }
 
-    // Nothing is ever shown here, so nothing ever closes.
-    public event Action? onInterstitialAdClosedEvent
-    {
-        add { }
-        remove { }
-    }
+    public event Action? onInterstitialAdClosedEvent;
 
     public event Action<string>? onSdkInitializedEvent
     {
@@ -39,6 +67,7 @@ public sealed class LocalAdsManager : IAdsManager
         remove => _sdkInitialized -= value;
     }
 
+    /// <summary>Every scene's ads component calls this; the ready event goes out on the first call only.</summary>
     public void init(IReadOnlyList<string> rewardedVideoAdUnits, IReadOnlyList<string> bannerAdUnits,
         IReadOnlyList<string> interstitialAdUnits, AdsLogLevel logLevel)
     {
@@ -46,6 +75,7 @@ public sealed class LocalAdsManager : IAdsManager
         CheckUnits("rewarded video", rewardedVideoAdUnits);
         CheckUnits("banner", bannerAdUnits);
         CheckUnits("interstitial", interstitialAdUnits);
+        if (_initialized) return;
         _initialized = true;
         Trace("ready");
         _sdkInitialized?.Invoke(ReadyMessage);
@@ -63,17 +93,72 @@ public sealed class LocalAdsManager : IAdsManager
         Trace("banner hidden");
     }
 
-    public bool isRewardedVideoAvailable() => false;
+    public bool isRewardedVideoAvailable() => CanShow;
 
     public void showRewardedVideo()
     {
-        Trace("no rewarded video available");
-        rewardedAdResultCallback?.Invoke(RewardedAdResult.Failed);
+        if (!CanShow)
+        {
+            Trace("no rewarded video available");
+            rewardedAdResultCallback?.Invoke(RewardedAdResult.Failed);
+            return;
+        }
+        Showing = LocalAd.RewardedVideo;
+        VideoSecondsLeft = _videoSeconds;
+        Trace("rewarded video shown");
     }
 
-    public bool isInterstitialReady() => false;
+    public bool isInterstitialReady() => CanShow;
 
-    public void showInterstitial() => Trace("no interstitial available");
+    public void showInterstitial()
+    {
+        if (!CanShow)
+        {
+            Trace("no interstitial available");
+            return;
+        }
+        Showing = LocalAd.Interstitial;
+        Trace("interstitial shown");
+    }
+
+    /// <summary>Runs the video's countdown; at zero the video ends Finished.</summary>
+    public void Tick(float seconds)
+    {
+        if (Showing != LocalAd.RewardedVideo) return;
+        VideoSecondsLeft = Math.Max(0f, VideoSecondsLeft - seconds);
+        if (VideoSecondsLeft <= 0f) EndVideo(RewardedAdResult.Finished);
+    }
+
+    /// <summary>The player skipped the video: no reward.</summary>
+    public void SkipVideo()
+    {
+        if (Showing == LocalAd.RewardedVideo) EndVideo(RewardedAdResult.Skipped);
+    }
+
+    /// <summary>The video showing broke off, as a device's player may: no reward.</summary>
+    public void FailVideo()
+    {
+        if (Showing == LocalAd.RewardedVideo) EndVideo(RewardedAdResult.Failed);
+    }
+
+    public void CloseInterstitial()
+    {
+        if (Showing != LocalAd.Interstitial) return;
+        Showing = LocalAd.None;
+        Trace("interstitial closed");
+        onInterstitialAdClosedEvent?.Invoke();
+    }
+
+    private bool CanShow => AdsAvailable && IsPresented && Showing == LocalAd.None;
+
+    private void EndVideo(RewardedAdResult result)
+    {
+        // Cleared before the handler runs, so a reward may ask for the next video at once.
+        Showing = LocalAd.None;
+        VideoSecondsLeft = 0f;
+        Trace($"rewarded video {result}");
+        rewardedAdResultCallback?.Invoke(result);
+    }
 
     private void CheckUnits(string format, IReadOnlyList<string> units)
     {
