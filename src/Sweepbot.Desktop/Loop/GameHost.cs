@@ -91,6 +91,12 @@ public sealed class GameHost : IGameShell, IDisposable
                 throw new UsageException($"--scene {name}: no such scene; scenes are {SceneCatalog.TitleScene}, Level-1 … Level-{SceneCatalog.LevelCount}, shop, LevelMap-0 … LevelMap-{SceneCatalog.MapCount - 1}");
         }
         else if (Options.Level is int level) index = level;
+        // A level scene sends the player to the saved level when it opens, so the named level becomes the saved one.
+        if (index is >= 1 and <= SceneCatalog.LevelCount)
+        {
+            Save.setLastPlayedLevel(index);
+            Log.Info($"saved level set to {index} for this run's first scene");
+        }
         Runtime.LoadSceneImmediately(index);
     }
 

@@ -41,6 +41,8 @@ public sealed class TerrainPlan
     public const float WaterSurface = -0.05f;
     /// <summary>The ground cap on a climbable block: the probe on top finds ground, the wall stops below it.</summary>
     public const float ClimbCap = 0.15f;
+    /// <summary>Depth of the dark fill that shows a pit, metres below the rim.</summary>
+    public const float PitShade = 0.5f;
     /// <summary>Fly zones reach from this far below the floor ...</summary>
     public const float FlyZoneBottom = -1f;
     /// <summary>... up to this height, metres.</summary>
@@ -105,11 +107,14 @@ public sealed class TerrainPlan
                     break;
                 case TileKind.Fly:
                     boxes.Add(new TerrainBox("FlyZone", Min(rect, FlyZoneBottom), Max(rect, FlyZoneTop), TerrainLayers.FlyZone, BoxRole.Trigger, null));
-                    boxes.Add(new TerrainBox("PitBottom", Min(rect, -tile.Depth - SlabThickness), Max(rect, -tile.Depth), TerrainLayers.Default, BoxRole.Solid,
-                        new TerrainLook(Color.FromHex(0x2E3350))));
+                    boxes.Add(new TerrainBox("PitBottom", Min(rect, -tile.Depth - SlabThickness), Max(rect, -tile.Depth), TerrainLayers.Default, BoxRole.Solid, null));
+                    // A dark fill just below the rim reads as a deep hole; without it the sky shows
+                    // through under the floor slabs around the gap.
+                    boxes.Add(new TerrainBox("PitDark", Min(rect, -tile.Depth), Max(rect, -MathF.Min(PitShade, tile.Depth)), TerrainLayers.Default, BoxRole.Visual,
+                        new TerrainLook(Color.FromHex(0x1B1F33))));
                     // A faint sheet at floor level shows where the drone may fly.
                     boxes.Add(new TerrainBox("Updraft", Min(rect, -0.04f), Max(rect, -0.02f), TerrainLayers.FlyZone, BoxRole.Visual,
-                        new TerrainLook(tile.Color.WithAlpha(0.3f), Transparent: true, Unlit: true)));
+                        new TerrainLook(tile.Color.WithAlpha(0.2f), Transparent: true, Unlit: true)));
                     break;
             }
         }
