@@ -16,12 +16,17 @@ public static class RobotAnimators
     private const float PoseBlend = 0.2f;
     private const float QuickBlend = 0.1f;
 
-    /// <summary>On "Body": tips the whole body onto the wall face ("isOn"), pivoting about the robot's centre.</summary>
+    /// <summary>
+    /// On "Body": tips the whole body onto the wall face ("isOn"), pivoting about the robot's
+    /// centre; "FaceMount" turns back, since the robot itself turns the face to the room.
+    /// </summary>
     public static AnimatorController WallVacuum()
     {
         var c = new AnimatorController("WallVacuum").AddBool("isOn");
-        var floor = c.AddState("Floor", Pose("Floor").Position("", (0f, Vector3.Zero)).Rotation("", (0f, Vector3.Zero)));
-        var wall = c.AddState("Wall", Pose("Wall").Position("", (0f, new Vector3(0f, 0.25f, 0.25f))).Rotation("", (0f, new Vector3(-90f, 0f, 0f))));
+        var floor = c.AddState("Floor", Pose("Floor").Position("", (0f, Vector3.Zero)).Rotation("", (0f, Vector3.Zero))
+            .Rotation("FaceMount", (0f, Vector3.Zero)));
+        var wall = c.AddState("Wall", Pose("Wall").Position("", (0f, new Vector3(0f, 0.25f, 0.25f))).Rotation("", (0f, new Vector3(-90f, 0f, 0f)))
+            .Rotation("FaceMount", (0f, new Vector3(90f, 0f, 0f))));
         c.AddTransition(floor, wall).When("isOn").Blend(PoseBlend);
         c.AddTransition(wall, floor).When("isOn", false).Blend(PoseBlend);
         return c;

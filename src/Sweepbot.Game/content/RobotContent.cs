@@ -25,7 +25,7 @@ public static class RobotContent
     public static readonly IReadOnlyList<string> HandPointTags = ["Pistol", "LaserGun", "FlameThrower", "Hammer", "Swim", "Fly", "Clean", "BladeMode"];
 
     // Follow camera of play: above and behind, looking a little ahead of the robot.
-    private static readonly Vector3 PlayCameraOffset = new(0f, 5.6f, -4.4f);
+    private static readonly Vector3 PlayCameraOffset = new(0f, 4.6f, -4.8f);
     private static readonly Vector3 OpeningCameraOffset = new(0f, 8.5f, -6.5f);
 
     public static void Register(EntityKinds kinds)

@@ -25,6 +25,7 @@ public sealed class RobotLooks
         Body = new Material("RobotBody", Color.FromHex(0xF4F6F8));
         Bumper = new Material("RobotBumper", Color.FromHex(0x3B4656));
         SideParts = new Material("RobotSideParts", Color.FromHex(0x2EC4B6));
+        Trim = new Material("RobotTrim", Color.FromHex(0xDCE3EA));
         Steel = new Material("RobotSteel", Color.FromHex(0xC9D1DA)) { Emission = Color.FromHex(0x101418) };
         Tool = new Material("RobotTool", Color.FromHex(0xFF8C42));
         Dark = new Material("RobotDark", Color.FromHex(0x2A2F38));
@@ -44,6 +45,7 @@ public sealed class RobotLooks
     public Material Body { get; }
     public Material Bumper { get; }
     public Material SideParts { get; }
+    public Material Trim { get; }
     public Material Steel { get; }
     public Material Tool { get; }
     public Material Dark { get; }

@@ -110,8 +110,8 @@ public static class RobotTemplate
         disc.GetComponent<MeshRenderer>()!.ShadowBlob = true;
         RobotLooks.Part(runtime, "Bumper", shell.Transform, Primitives.Cylinder, looks.Bumper,
             new Vector3(0f, 0.1f, 0f), new Vector3(BodyRadius * 2.12f, 0.03f, BodyRadius * 2.12f));
-        RobotLooks.Part(runtime, "Stripe", shell.Transform, Primitives.Cylinder, looks.SideParts,
-            new Vector3(0f, BodyTop + 0.003f, -0.02f), new Vector3(0.44f, 0.004f, 0.44f));
+        RobotLooks.Part(runtime, "Top", shell.Transform, Primitives.Cylinder, looks.Trim,
+            new Vector3(0f, BodyTop + 0.002f, 0f), new Vector3(0.46f, 0.004f, 0.46f));
         var sides = RobotLooks.Part(runtime, "SideParts", shell.Transform, Primitives.Cube, looks.SideParts,
             new Vector3(0f, 0.12f, -0.02f), new Vector3(BodyRadius * 2.3f, 0.09f, 0.2f));
         p.sidePartsRenderer = sides.GetComponent<MeshRenderer>();
@@ -120,9 +120,11 @@ public static class RobotTemplate
         BuildSaw(runtime, shell.Transform, p, looks);
         BuildRageRing(runtime, shell.Transform, p, looks);
 
-        // The face screen lies on top; on a wall it is turned to face the room and its collider holds the robot off the wall.
-        var face = RobotLooks.Part(runtime, "Face", body.Transform, RobotLooks.FacePlateMesh(), looks.Body,
-            new Vector3(0f, BodyTop + 0.015f, 0.06f), new Vector3(0.3f, 0.03f, 0.2f));
+        // The face screen lies on top. On a wall the robot turns it to face the room, while the
+        // body tips over; its mount turns back by as much, so the two never add up.
+        var mount = RobotLooks.Pivot(runtime, "FaceMount", body.Transform, new Vector3(0f, BodyTop + 0.015f, 0.05f));
+        var face = RobotLooks.Part(runtime, "Face", mount.Transform, RobotLooks.FacePlateMesh(), looks.Body,
+            Vector3.Zero, new Vector3(0.34f, 0.03f, 0.24f));
         var faceRenderer = face.GetComponent<MeshRenderer>()!;
         faceRenderer.SetMaterial(1, looks.NormalFaces[0]);
         face.Layer = RobotLayer;
@@ -186,12 +188,13 @@ public static class RobotTemplate
         var hatch = RobotLooks.Pivot(runtime, "Hatch", shell, new Vector3(0f, BodyTop, -0.1f));
         p.hatchAnim = AddAnimator(hatch, RobotAnimators.Hatch());
         var lid = RobotLooks.Pivot(runtime, "Lid", hatch.Transform, new Vector3(0f, 0f, -0.08f));
-        RobotLooks.Part(runtime, "Panel", lid.Transform, Primitives.Cube, looks.Bumper,
-            new Vector3(0f, 0.006f, 0.06f), new Vector3(0.2f, 0.012f, 0.12f));
+        RobotLooks.Part(runtime, "Panel", lid.Transform, Primitives.Cube, looks.Trim,
+            new Vector3(0f, 0.004f, 0.05f), new Vector3(0.16f, 0.008f, 0.08f));
 
         var pipe = RobotLooks.Pivot(runtime, "Pipe", hatch.Transform, Vector3.Zero);
         p.pipeAnim = AddAnimator(pipe, RobotAnimators.Pipe());
-        var tube = RobotLooks.Part(runtime, "Tube", pipe.Transform, Primitives.Cylinder, looks.Tool,
+        var tube = RobotLooks.Pivot(runtime, "Tube", pipe.Transform, Vector3.Zero);
+        RobotLooks.Part(runtime, "Shape", tube.Transform, Primitives.Cylinder, looks.Tool,
             new Vector3(0f, 0.12f, 0f), new Vector3(0.06f, 0.12f, 0.06f));
         tube.SetActive(false);
 
@@ -222,22 +225,20 @@ public static class RobotTemplate
         }
     }
 
-    // Child 1: the boat hull that wraps the body in boat mode.
+    // Child 1: the boat hull that wraps the body in boat mode; the animator scales the "Hull"
+    // pivot, the shapes below it keep their own sizes.
     private static void BuildBoat(Runtime runtime, Transform root, PlayerBehaviour p, RobotLooks looks)
     {
         var boat = runtime.CreateObject("Boat", root);
         p.boatAnim = AddAnimator(boat, RobotAnimators.Boat());
-        var hull = RobotLooks.Part(runtime, "Hull", boat.Transform, Primitives.Capsule, looks.Hull,
-            new Vector3(0f, 0.06f, 0.02f), new Vector3(0.74f, 0.07f, 0.96f));
+        var hull = RobotLooks.Pivot(runtime, "Hull", boat.Transform, Vector3.Zero);
         hull.SetActive(false);
-        RobotLooks.Part(runtime, "Stripe", hull.Transform, Primitives.Capsule, looks.HullStripe,
-            new Vector3(0f, 0.55f, 0f), new Vector3(1.03f, 0.25f, 1.02f));
+        RobotLooks.Part(runtime, "Keel", hull.Transform, Primitives.Capsule, looks.Hull,
+            new Vector3(0f, 0.05f, 0.02f), new Vector3(0.74f, 0.06f, 0.96f));
+        RobotLooks.Part(runtime, "Gunwale", hull.Transform, Primitives.Capsule, looks.HullStripe,
+            new Vector3(0f, 0.09f, 0.02f), new Vector3(0.76f, 0.02f, 0.98f));
         RobotLooks.Part(runtime, "Prow", hull.Transform, Primitives.Cone, looks.Hull,
-            new Vector3(0f, 0f, 0.45f), new Vector3(0.5f, 0.35f, 0.5f), new Vector3(90f, 0f, 0f));
-        RobotLooks.Part(runtime, "Flag", hull.Transform, Primitives.Cube, looks.Tool,
-            new Vector3(0f, 4.2f, -0.35f), new Vector3(0.02f, 3f, 0.02f));
-        RobotLooks.Part(runtime, "Pennant", hull.Transform, Primitives.Cube, looks.SideParts,
-            new Vector3(0.07f, 5.3f, -0.35f), new Vector3(0.14f, 0.9f, 0.01f));
+            new Vector3(0f, 0.06f, 0.44f), new Vector3(0.34f, 0.22f, 0.12f), new Vector3(90f, 0f, 0f));
     }
 
     // Child 2: four arms with rotors that unfold in drone mode.

@@ -84,6 +84,11 @@ public sealed class DrivingTests
         Assert.True(p.wallVacuumAnim!.GetBool("isOn"));
         // The climbing face of the block in row 4 lies at z = 4; the robot hangs 0.2 in front of it.
         Assert.Equal(3.8f, w.Position.Z, 3);
+
+        // Once the body has tipped onto the wall, the face screen looks back into the room.
+        w.Stick(0f, 0f);
+        w.Runner.StepSeconds(0.3f);
+        Assert.True(Vector3.Dot(p.faceRenderer!.Transform.Up, -Vector3.UnitZ) > 0.99f, $"face looks along {p.faceRenderer.Transform.Up}");
     }
 
     [Fact]
