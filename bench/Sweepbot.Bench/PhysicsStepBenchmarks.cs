@@ -27,6 +27,8 @@ public class PhysicsStepBenchmarks
         _runtime = new Runtime();
         _runtime.Physics.Substeps = Substeps;
         _runtime.Physics.MultiThreaded = MultiThreaded;
+        // Single-threaded rows measure one thread even above the worker-thread threshold.
+        if (!MultiThreaded) _runtime.Physics.WorkerThreadsAboveBodies = int.MaxValue;
         _runtime.Physics.AllowSleeping = false;
         _runtime.Physics.Gravity = new Vector3(0f, -50f, 0f);
         _runtime.BuildScene("heap", r =>

@@ -53,6 +53,16 @@ public sealed partial class PhysicsWorld : IRuntimeModule, IDisposable
         set => _sim.MultiThreaded = value;
     }
 
+    /// <summary>
+    /// Above this many rigid bodies the step goes to worker threads anyway: a room full of debris
+    /// must hold the frame, while ordinary levels (far fewer bodies) keep repeating exactly.
+    /// </summary>
+    public int WorkerThreadsAboveBodies
+    {
+        get => _sim.WorkerThreadsAboveBodies;
+        set => _sim.WorkerThreadsAboveBodies = value;
+    }
+
     /// <summary>Bodies at rest for a second stop being simulated until something touches them.</summary>
     public bool AllowSleeping
     {

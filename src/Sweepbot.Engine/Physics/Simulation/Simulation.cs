@@ -41,6 +41,7 @@ internal sealed partial class Simulation : IDisposable
     public bool Planar { get; }
     public LayerCollisionMatrix Matrix { get; }
     public bool MultiThreaded { get; set; }
+    public int WorkerThreadsAboveBodies { get; set; } = 300;
     internal Log Log => _runtime.Log;
     internal float FixedDeltaTime => _runtime.Time.FixedDeltaTime;
 
@@ -80,7 +81,7 @@ internal sealed partial class Simulation : IDisposable
         SyncFromTransforms();
         ApplyPendingMotion(dt);
         _stepIndex++;
-        _world.Step(dt, MultiThreaded);
+        _world.Step(dt, MultiThreaded || _bodies.Count > WorkerThreadsAboveBodies);
         FinishTriggers();
         WriteBack();
     }
