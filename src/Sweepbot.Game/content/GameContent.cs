@@ -12,6 +12,8 @@ public static class GameContent
         TitleMenuEntity.Register(kinds);
         RobotContent.Register(kinds);
         EnemyContent.Register(kinds);
+        ElevatorContent.Register(kinds);
+        GarbageContent.Register(kinds);
         return kinds;
     }
 }
