@@ -73,15 +73,16 @@ public static class ElevatorContent
 
         var gate = new Material("Elevator gate", Steel);
         var stripe = new Material("Elevator gate stripe", Stripe);
-        elevator.gates.Add(Gate(runtime, root, "GateLeft", side: -1f, frontZ, gate, stripe));
-        elevator.gates.Add(Gate(runtime, root, "GateRight", side: 1f, frontZ, gate, stripe));
+        var seam = new Material("Elevator gate edge", Inside);
+        elevator.gates.Add(Gate(runtime, root, "GateLeft", side: -1f, frontZ, gate, stripe, seam));
+        elevator.gates.Add(Gate(runtime, root, "GateRight", side: 1f, frontZ, gate, stripe, seam));
         elevator.arrow = Arrow(runtime, root);
         return root;
     }
 
     // A leaf hinged at its side post: its door box and its panel lie inward of the hinge, so
     // narrowing its x scale slides it into the post.
-    private static GameObject Gate(Runtime runtime, GameObject root, string name, float side, float frontZ, Material steel, Material stripe)
+    private static GameObject Gate(Runtime runtime, GameObject root, string name, float side, float frontZ, Material steel, Material stripe, Material edge)
     {
         float leaf = InnerWidth * 0.5f;
         float inward = -side * leaf * 0.5f;
@@ -94,6 +95,8 @@ public static class ElevatorContent
         door.Center = new Vector3(inward, Height * 0.5f, 0f);
         Dressing(runtime, hinge, "Panel", new Vector3(inward, Height * 0.5f, 0f), new Vector3(leaf, Height - 0.12f, GateThickness), steel);
         Dressing(runtime, hinge, "Stripe", new Vector3(inward, 1.1f, -GateThickness * 0.5f - 0.005f), new Vector3(leaf, 0.12f, 0.01f), stripe);
+        // A dark lip on the meeting edge, so the shut gates read as two leaves.
+        Dressing(runtime, hinge, "Edge", new Vector3(-side * (leaf - 0.02f), Height * 0.5f, -GateThickness * 0.5f - 0.005f), new Vector3(0.04f, Height - 0.12f, 0.01f), edge);
         return hinge;
     }
 
