@@ -2,7 +2,9 @@ using Sweepbot.Engine;
 using Sweepbot.Engine.Physics;
 using Sweepbot.Engine.Rendering;
 using Sweepbot.Game.Content;
+using Sweepbot.Game.Flow;
 using Sweepbot.Game.Robot;
+using Sweepbot.Game.World;
 
 namespace Sweepbot.Game.Tests.Content.Behavior;
 
@@ -59,6 +61,10 @@ public class SceneListTests
                 break;
             case SceneKind.Level or SceneKind.Shop:
                 Assert.Equal(1, robots);
+                Assert.Single(rt.FindAll<InGameUI>(includeInactive: true));
+                int elevators = rt.FindAll<ElevatorBehaviour>(includeInactive: true).Count;
+                Assert.Equal(file.Count(ElevatorContent.Kind), elevators);
+                Assert.True(elevators <= 1, "a level has one elevator");
                 Assert.Equal(1, file.Count(RobotContent.RobotKind));
                 Assert.True(rt.Physics.CheckSphere(RobotStart(file), 0.3f, LayerMask.Of(TerrainLayers.Ground)), "the robot starts above no ground");
                 break;
