@@ -4,17 +4,19 @@ using Sweepbot.Engine.Animation;
 using Sweepbot.Engine.UI;
 using Sweepbot.Game.Content;
 using Sweepbot.Game.Flow;
+using Sweepbot.Game.Robot;
 using Sweepbot.Game.World;
 
 namespace Sweepbot.Game.Tests.World;
 
 /// <summary>
 /// A level with <c>pieces</c> objects tagged "Garbage", the cleanliness bar on a screen canvas
-/// and the level flow holding it as its progress indicator. The counter starts on the first frame.
+/// and the level flow holding it as its progress indicator, and the robot when asked. The
+/// counter starts on the first frame.
 /// </summary>
 internal sealed class GarbageScene : IDisposable
 {
-    public GarbageScene(int pieces, string sceneName = "Level-Test")
+    public GarbageScene(int pieces, string sceneName = "Level-Test", bool withRobot = false)
     {
         GameSetup.InstallInMemory(Runtime);
         Runner.Build(sceneName, rt =>
@@ -23,6 +25,7 @@ internal sealed class GarbageScene : IDisposable
             var canvas = Ui.CreateCanvas(rt, "Screen", new Vector2(1080f, 1920f));
             Bar = GarbageBar.Create(rt, canvas.Transform);
             rt.CreateObject("Flow").AddComponent<InGameUI>().progressIndicator = Bar.Indicator;
+            if (withRobot) Robot = rt.Instantiate(RobotTemplate.Create(new RobotSettings()), Vector3.Zero, Quaternion.Identity).GetComponent<PlayerBehaviour>();
         });
         Runner.Step();
     }
@@ -30,6 +33,7 @@ internal sealed class GarbageScene : IDisposable
     public HeadlessRunner Runner { get; } = new();
     public Runtime Runtime => Runner.Runtime;
     public CleanlinessBar Bar { get; private set; } = null!;
+    public PlayerBehaviour? Robot { get; private set; }
     public GarbageHandler Handler => Bar.Handler;
     public float HandleX => Handler.sliderHandle!.Transform.LocalPosition.X;
     public bool IndicatorOn => Bar.Indicator.GetComponent<Animator>()!.GetBool("isOn");

@@ -86,6 +86,16 @@ public class GarbageHandlerTests
     }
 
     [Fact]
+    public void Indicator_RobotInTheElevator_StaysUpForTheReward()
+    {
+        using var scene = new GarbageScene(5, withRobot: true);
+        scene.Robot!.isInElevator = true;
+        scene.Handler.cleanedGarbage();
+        scene.Settle();
+        Assert.True(scene.IndicatorOn);
+    }
+
+    [Fact]
     public void LevelMap_CountsNothing()
     {
         using var scene = new GarbageScene(6, "LevelMap-2");
