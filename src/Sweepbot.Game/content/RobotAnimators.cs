@@ -94,7 +94,8 @@ public static class RobotAnimators
         var c = new AnimatorController("GunArm").AddBool("gunModeOn").AddTrigger("gunOn").AddTrigger("gunOff").AddTrigger("shoot");
         var down = c.AddState("Down", ArmPose("Down", new Vector3(0.5f), new Vector3(0f, -0.05f, -0.06f), Vector3.Zero));
         var drawn = c.AddState("Drawn", ArmPose("Drawn", Vector3.One, Vector3.Zero, Vector3.Zero));
-        var hammerUp = c.AddState("HammerUp", ArmPose("HammerUp", Vector3.One, new Vector3(0f, 0.05f, 0f), new Vector3(-35f, 0f, 0f)));
+        // The hammer leans forward over the body, ready to strike.
+        var hammerUp = c.AddState("HammerUp", ArmPose("HammerUp", Vector3.One, new Vector3(0f, 0.05f, 0f), new Vector3(35f, 0f, 0f)));
         var recoil = c.AddState("Shoot", new AnimationClip("Shoot", WrapMode.Clamp).Scale("Arm", (0f, Vector3.One))
             .Position("Arm", (0f, new Vector3(0f, 0f, -0.06f)), (0.15f, Vector3.Zero)).Rotation("Arm", (0f, new Vector3(-8f, 0f, 0f)), (0.15f, Vector3.Zero)));
         c.AddAnyStateTransition(drawn).When("gunOn").Blend(QuickBlend);

@@ -25,7 +25,7 @@ public static class RobotContent
     public static readonly IReadOnlyList<string> HandPointTags = ["Pistol", "LaserGun", "FlameThrower", "Hammer", "Swim", "Fly", "Clean", "BladeMode"];
 
     // Follow camera of play: above and behind, looking a little ahead of the robot.
-    private static readonly Vector3 PlayCameraOffset = new(0f, 4.6f, -4.8f);
+    private static readonly Vector3 PlayCameraOffset = new(0f, 6.2f, -3.8f);
     private static readonly Vector3 OpeningCameraOffset = new(0f, 8.5f, -6.5f);
 
     public static void Register(EntityKinds kinds)
@@ -108,7 +108,7 @@ public static class RobotContent
         cam.FollowOffset = offset;
         cam.FollowDamping = 0.12f;
         cam.LookAt = robot;
-        cam.LookAtOffset = new Vector3(0f, 0f, 0.8f);
+        cam.LookAtOffset = new Vector3(0f, 0f, 0.6f);
         cam.FieldOfView = 50f;
         obj.Transform.Position = robot.Position + offset;
         obj.SetActive(active);

@@ -26,7 +26,8 @@ public sealed class RobotLooks
         Bumper = new Material("RobotBumper", Color.FromHex(0x3B4656));
         SideParts = new Material("RobotSideParts", Color.FromHex(0x2EC4B6));
         Trim = new Material("RobotTrim", Color.FromHex(0xDCE3EA));
-        Steel = new Material("RobotSteel", Color.FromHex(0xC9D1DA)) { Emission = Color.FromHex(0x101418) };
+        Steel = new Material("RobotSteel", Color.FromHex(0x9AA7B4));
+        Danger = new Material("RobotDanger", Color.FromHex(0xE63946));
         Tool = new Material("RobotTool", Color.FromHex(0xFF8C42));
         Dark = new Material("RobotDark", Color.FromHex(0x2A2F38));
         Hull = new Material("RobotHull", Color.FromHex(0xFF6B4A));
@@ -47,6 +48,7 @@ public sealed class RobotLooks
     public Material SideParts { get; }
     public Material Trim { get; }
     public Material Steel { get; }
+    public Material Danger { get; }
     public Material Tool { get; }
     public Material Dark { get; }
     public Material Hull { get; }

@@ -170,12 +170,14 @@ public static class RobotTemplate
         foreach (float side in new[] { -1f, 1f })
         {
             var saw = RobotLooks.Part(runtime, side < 0 ? "Left" : "Right", blades.Transform, Primitives.Cylinder, looks.Steel,
-                new Vector3(side * 0.42f, 0.12f, 0.02f), new Vector3(0.3f, 0.01f, 0.3f));
+                new Vector3(side * 0.44f, 0.12f, 0.02f), new Vector3(0.34f, 0.012f, 0.34f));
+            RobotLooks.Part(runtime, "Hub", saw.Transform, Primitives.Cylinder, looks.Danger,
+                Vector3.Zero, new Vector3(0.35f, 1.6f, 0.35f));
             for (int i = 0; i < 8; i++)
             {
                 float a = 360f / 8f * i;
                 float r = 0.5f;
-                RobotLooks.Part(runtime, $"Tooth{i}", saw.Transform, Primitives.Cube, looks.Steel,
+                RobotLooks.Part(runtime, $"Tooth{i}", saw.Transform, Primitives.Cube, looks.Danger,
                     new Vector3(MathF.Sin(a * MathX.Deg2Rad) * r, 0f, MathF.Cos(a * MathX.Deg2Rad) * r),
                     new Vector3(0.16f, 1.2f, 0.16f), new Vector3(0f, a + 45f, 0f));
             }
@@ -297,7 +299,8 @@ public static class RobotTemplate
 
         var hammer = RobotLooks.Pivot(runtime, "Hammer", mount.Transform, Vector3.Zero);
         RobotLooks.Part(runtime, "Handle", hammer.Transform, Primitives.Cylinder, looks.Tool, new Vector3(0f, 0.2f, 0f), new Vector3(0.04f, 0.2f, 0.04f));
-        RobotLooks.Part(runtime, "Head", hammer.Transform, Primitives.Cube, looks.Steel, new Vector3(0f, 0.42f, 0f), new Vector3(0.24f, 0.12f, 0.12f));
+        RobotLooks.Part(runtime, "Head", hammer.Transform, Primitives.Cube, looks.Steel, new Vector3(0f, 0.44f, 0f), new Vector3(0.3f, 0.15f, 0.15f));
+        RobotLooks.Part(runtime, "Band", hammer.Transform, Primitives.Cube, looks.Danger, new Vector3(0f, 0.44f, 0f), new Vector3(0.1f, 0.16f, 0.16f));
         hammer.SetActive(false);
         p.hammer = hammer;
 
