@@ -86,6 +86,13 @@ public static class Program
         }
 
         using var host = GameHost.Start(options, data, log);
+        // Ctrl+C ends the run like the window's close button: the loop stops, the report and log are written.
+        ConsoleCancelEventHandler stop = (_, e) =>
+        {
+            e.Cancel = true;
+            host.Quit();
+        };
+        Console.CancelKeyPress += stop;
         var player = script is null ? null : new InputScriptPlayer(script, host.Runtime.Input.Script);
         var observer = new RunObserver();
         if (options.Headless)
@@ -97,6 +104,7 @@ public static class Program
 
         log.Info($"ended in scene '{host.Runtime.ActiveScene.Name}' after {host.Runtime.Time.FrameCount} frames");
         if (options.Report is { } report) RunEnd.WriteReport(host, report, observer, player?.Errors ?? 0);
+        Console.CancelKeyPress -= stop;
         return host.ExitCode;
     }
 }

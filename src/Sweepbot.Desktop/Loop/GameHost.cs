@@ -43,7 +43,10 @@ public sealed class GameHost : IGameShell, IDisposable
     public SaveLoadManager Save => Runtime.Services.Get<SaveLoadManager>();
     public string SavePath => _store.FilePath;
 
-    public bool QuitRequested { get; private set; }
+    // Written by Ctrl+C on another thread, read by the loop each frame.
+    private volatile bool _quit;
+
+    public bool QuitRequested => _quit;
     /// <summary>0 unless the run failed; set together with <see cref="QuitRequested"/>.</summary>
     public int ExitCode { get; private set; }
 
@@ -65,7 +68,7 @@ public sealed class GameHost : IGameShell, IDisposable
         return host;
     }
 
-    public void Quit() => QuitRequested = true;
+    public void Quit() => _quit = true;
 
     /// <summary>Closes the save so it can be read back (the run's report); every write was already committed.</summary>
     public void CloseSave()
@@ -108,7 +111,7 @@ public sealed class GameHost : IGameShell, IDisposable
         {
             Log.Error($"stopping: scene '{scene}' is needed for this run and could not be built");
             ExitCode = ExitFailure;
-            QuitRequested = true;
+            _quit = true;
             return;
         }
         Log.Warning($"back to the title scene after '{scene}' failed to load");
