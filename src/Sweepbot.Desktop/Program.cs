@@ -34,7 +34,7 @@ public static class Program
                 throw new UsageException("--headless needs --frames N: a headless run has no window to close");
             script = options.Input is { } input ? InputScript.Load(input) : null;
         }
-        catch (Exception e) when (e is UsageException or FormatException)
+        catch (Exception e) when (e is UsageException or FormatException or IOException)
         {
             Console.Error.WriteLine($"error: {e.Message}");
             Console.Error.WriteLine(OptionParser.Usage);

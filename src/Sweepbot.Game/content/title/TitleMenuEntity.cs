@@ -25,7 +25,7 @@ public static class TitleMenuEntity
     public const string ControlsText =
         "Drive: arrow keys, WASD, left stick,\nor drag anywhere with the mouse\n\n" +
         "Press buttons: click, Enter or gamepad A\n\n" +
-        "Pause and back: Esc or gamepad B\n\n" +
+        "Back out of a page: Esc or gamepad B\n\n" +
         "Fullscreen: F11\n\n" +
         "Menus: arrows or D-pad to choose,\nleft and right to change a value";
 
@@ -68,7 +68,7 @@ public static class TitleMenuEntity
 
         var controls = Page(runtime, root, "Controls", 6);
         title.ControlsPage = controls.GameObject;
-        var list = Ui.CreateText(runtime, "List", controls.Transform, new Vector2(0f, -80f), new Vector2(900f, 760f), ControlsText, 44f, Ink);
+        var list = Ui.CreateText(runtime, "List", controls.Transform, new Vector2(0f, -80f), new Vector2(900f, 760f), ControlsText, 50f, Ink);
         list.Alignment = TextAnchor.MiddleCenter;
         title.ControlsBackButton = Wide(controls, "Back", "Back", 5);
         return title;
