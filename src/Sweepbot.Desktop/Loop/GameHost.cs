@@ -28,6 +28,8 @@ public sealed class GameHost : IGameShell, IDisposable
         _store = new SqliteSettingsStore(data.Path, log);
         var publisher = PublisherServices.Local(data.Path, log, options.RemoteSettings);
         GameSetup.Install(Runtime, _store, publisher, contentFolder);
+        // The offline ad cards: videos with a countdown and Skip, interstitials with a close button.
+        LocalAdScreens.Install(Runtime);
         Settings = PlayerSettings.Load(data.Path, log);
         Runtime.Services.Set(Settings);
         Runtime.Services.Set<IGameShell>(this);
