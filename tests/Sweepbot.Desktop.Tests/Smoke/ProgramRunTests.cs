@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Raylib_cs;
+using Sweepbot.Game.Content;
 using Xunit.Abstractions;
 
 namespace Sweepbot.Desktop.Tests.Smoke;
@@ -10,8 +11,8 @@ public class ProgramRunTests(ITestOutputHelper output)
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
 
     // Waits for the level's tap-to-start screen, starts, and drives up and to the right.
-    private const string DriveScript = """
-        2.5 tap LevelCanvas/TapToStart
+    private const string DriveScript = $"""
+        2.5 tap {RobotScreen.CanvasName}/{RobotScreen.TapToStartName}
         3   axes 0 1
         4.5 axes 0.8 0.6
         5.5 axes 0 0
@@ -67,6 +68,7 @@ public class ProgramRunTests(ITestOutputHelper output)
         Assert.True(DistinctColours(shot) >= 20, $"the screenshot looks blank: {DistinctColours(shot)} colours");
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var robot = json.RootElement.GetProperty("robot");
+        Assert.Equal(0, json.RootElement.GetProperty("inputErrors").GetInt32());
         Assert.True(json.RootElement.GetProperty("level").GetProperty("started").GetBoolean());
         Assert.True(robot.GetProperty("travelled").GetDouble() > 2.0, $"the robot drove only {robot.GetProperty("travelled")} m");
         Assert.True(Distance(robot.GetProperty("startPosition"), robot.GetProperty("position")) > 2.0, "the robot ended where it started");
