@@ -233,7 +233,7 @@ public static class RobotAnimators
         return c;
     }
 
-    // One turn a second at 360: keys at a quarter turn apart so the interpolation never reverses.
+    // A steady turn at the given rate; keys a quarter turn apart so the interpolation never turns back.
     private static AnimationClip SpinClip(string name, string path, float degreesPerSecond)
     {
         float period = 360f / MathF.Abs(degreesPerSecond);

@@ -6,6 +6,7 @@ using Sweepbot.Engine.Rendering;
 using Sweepbot.Engine.UI;
 using Sweepbot.Game.Actors;
 using Sweepbot.Game.Robot;
+using Sweepbot.Game.World;
 
 namespace Sweepbot.Game.Content;
 
@@ -30,8 +31,6 @@ public static class RobotTemplate
 {
     /// <summary>Physics layer of the robot while it is calm.</summary>
     public const int RobotLayer = PlayerBehaviour.CalmLayer;
-    /// <summary>Physics layer of the people the robot hunts.</summary>
-    public const int EnemyLayer = 9;
 
     // The body: a disc 0.56 across, resting on a ball collider of radius 0.25.
     private const float ColliderRadius = 0.25f;
@@ -84,6 +83,7 @@ public static class RobotTemplate
         BuildHealthBar(runtime, root.Transform, p);
         BuildNavigator(runtime, root.Transform, p, looks);
         BuildSight(runtime, root.Transform, p);
+        BuildCarriedKey(runtime, root.Transform, p);
         return root;
     }
 
@@ -94,7 +94,12 @@ public static class RobotTemplate
         p.whatIsWall = LayerMask.Of(TerrainLayers.Wall);
         p.whatIsFlyZone = LayerMask.Of(TerrainLayers.FlyZone);
         p.whatIsHandTutorialPoint = LayerMask.Of(RobotContent.HandTutorialLayer);
-        p.whatIsEnemy = LayerMask.Of(EnemyLayer);
+        p.whatIsEnemy = LayerMask.Of(EnemyLayers.Enemy);
+        p.whatIsEnemyPart = EnemyLayers.Vacuumed;
+        p.whatIsElevator = LayerMask.Of(ElevatorContent.ElevatorLayer);
+        p.whatIsHouse = LayerMask.Of(HouseBehaviour.OpenLayer);
+        p.whatIsCheckpoint = LayerMask.Of(CheckpointContent.Layer);
+        p.whatIsDoor = LayerMask.Of(DoorContent.Layer);
     }
 
     // Child 0: the body, tipped onto walls by its animator; the shell inside carries the tools.
@@ -431,16 +436,29 @@ public static class RobotTemplate
         p.navigator = navigator;
     }
 
-    // Child 9: the robot's own view cone, which notices enemies.
+    // Child 9: the robot's own view cone, which notices enemies: pale while calm, red once alerted.
     private static void BuildSight(Runtime runtime, Transform root, PlayerBehaviour p)
     {
-        var sight = RobotLooks.Pivot(runtime, "Sight", root, new Vector3(0f, 0.05f, 0f));
-        var los = sight.AddComponent<LineOfSight>();
-        los.viewRadius = 3f;
-        los.viewAngle = 90f;
-        los.targetMask = LayerMask.Of(EnemyLayer);
-        los.obstacleMask = LayerMask.Of(TerrainLayers.Obstacle, TerrainLayers.Wall);
-        p.lineOfSight = los;
+        p.defaultSightMaterial = ViewCone.Translucent("Robot Cone", new Color(0.6f, 0.95f, 1f, 0.22f));
+        p.alertedSightMaterial = ViewCone.Translucent("Robot Cone Alerted", new Color(1f, 0.3f, 0.35f, 0.3f));
+        p.lineOfSight = ViewCone.Add(root, new ViewConeSettings
+        {
+            ViewRadius = 3f,
+            ViewAngle = 90f,
+            TargetMask = LayerMask.Of(EnemyLayers.Enemy),
+            ObstacleMask = LayerMask.Of(TerrainLayers.Obstacle, TerrainLayers.Wall),
+            LocalPosition = new Vector3(0f, 0.05f, 0f),
+            Material = p.defaultSightMaterial,
+        });
+    }
+
+    // Child 10: the key from a dead enemy, carried on top until a locked door takes it.
+    private static void BuildCarriedKey(Runtime runtime, Transform root, PlayerBehaviour p)
+    {
+        var key = RobotLooks.Part(runtime, "PickedUpKey", root, DoorContent.KeyMesh(), EnemyModel.Dressed("CarriedKey"),
+            new Vector3(0.1f, BodyTop + 0.04f, -0.08f), Vector3.One, new Vector3(0f, 30f, 0f));
+        key.SetActive(false);
+        p.pickedUpKey = key;
     }
 
     private static Animator AddAnimator(GameObject obj, AnimatorController controller)

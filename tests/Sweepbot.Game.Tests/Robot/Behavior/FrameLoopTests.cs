@@ -112,7 +112,7 @@ public sealed class FrameLoopTests
     private static GameObject Enemy(RobotWorld w, Vector3 at, bool dead)
     {
         var obj = w.Runtime.CreateObject("Enemy");
-        obj.Layer = RobotTemplate.EnemyLayer;
+        obj.Layer = EnemyLayers.Enemy;
         obj.Transform.Position = at + new Vector3(0f, 0.5f, 0f);
         obj.AddComponent<BoxCollider>().IsTrigger = true;
         var enemy = obj.AddComponent<EnemyBehaviour>();
