@@ -31,8 +31,6 @@ public static class RobotTemplate
 {
     /// <summary>Physics layer of the robot while it is calm.</summary>
     public const int RobotLayer = PlayerBehaviour.CalmLayer;
-    /// <summary>Physics layer of the people the robot hunts.</summary>
-    public const int EnemyLayer = 9;
 
     // The body: a disc 0.56 across, resting on a ball collider of radius 0.25.
     private const float ColliderRadius = 0.25f;
@@ -96,7 +94,8 @@ public static class RobotTemplate
         p.whatIsWall = LayerMask.Of(TerrainLayers.Wall);
         p.whatIsFlyZone = LayerMask.Of(TerrainLayers.FlyZone);
         p.whatIsHandTutorialPoint = LayerMask.Of(RobotContent.HandTutorialLayer);
-        p.whatIsEnemy = LayerMask.Of(EnemyLayer);
+        p.whatIsEnemy = LayerMask.Of(EnemyLayers.Enemy);
+        p.whatIsEnemyPart = EnemyLayers.Vacuumed;
         p.whatIsElevator = LayerMask.Of(ElevatorContent.ElevatorLayer);
         p.whatIsHouse = LayerMask.Of(HouseBehaviour.OpenLayer);
         p.whatIsCheckpoint = LayerMask.Of(CheckpointContent.Layer);
@@ -437,16 +436,20 @@ public static class RobotTemplate
         p.navigator = navigator;
     }
 
-    // Child 9: the robot's own view cone, which notices enemies.
+    // Child 9: the robot's own view cone, which notices enemies: pale while calm, red once alerted.
     private static void BuildSight(Runtime runtime, Transform root, PlayerBehaviour p)
     {
-        var sight = RobotLooks.Pivot(runtime, "Sight", root, new Vector3(0f, 0.05f, 0f));
-        var los = sight.AddComponent<LineOfSight>();
-        los.viewRadius = 3f;
-        los.viewAngle = 90f;
-        los.targetMask = LayerMask.Of(EnemyLayer);
-        los.obstacleMask = LayerMask.Of(TerrainLayers.Obstacle, TerrainLayers.Wall);
-        p.lineOfSight = los;
+        p.defaultSightMaterial = ViewCone.Translucent("Robot Cone", new Color(0.6f, 0.95f, 1f, 0.22f));
+        p.alertedSightMaterial = ViewCone.Translucent("Robot Cone Alerted", new Color(1f, 0.3f, 0.35f, 0.3f));
+        p.lineOfSight = ViewCone.Add(root, new ViewConeSettings
+        {
+            ViewRadius = 3f,
+            ViewAngle = 90f,
+            TargetMask = LayerMask.Of(EnemyLayers.Enemy),
+            ObstacleMask = LayerMask.Of(TerrainLayers.Obstacle, TerrainLayers.Wall),
+            LocalPosition = new Vector3(0f, 0.05f, 0f),
+            Material = p.defaultSightMaterial,
+        });
     }
 
     // Child 10: the key from a dead enemy, carried on top until a locked door takes it.
