@@ -14,6 +14,8 @@ public static class GameContent
         EnemyContent.Register(kinds);
         ElevatorContent.Register(kinds);
         GarbageContent.Register(kinds);
+        CheckpointContent.Register(kinds);
+        DoorContent.Register(kinds);
         return kinds;
     }
 }
