@@ -3,7 +3,7 @@ using Sweepbot.Engine;
 namespace Sweepbot.Game.Content;
 
 /// <summary>
-/// Reads scene files and builds them into a runtime: terrain first, then the main camera and
+/// Reads scene files and builds them into a runtime: terrain and its navigation first, then the main camera and
 /// the light (defaults when the file names none), then every entity in file order.
 /// Files are read at load time, so an edited file shows on the next load of its scene.
 /// </summary>
@@ -41,6 +41,7 @@ public sealed class SceneLoader
     public void Build(Runtime runtime, SceneFile scene)
     {
         TerrainBuilder.Build(runtime, scene);
+        TerrainNavigation.Create(runtime);
         if (scene.Count(CameraEntity.Kind) == 0) CameraEntity.PlaceOverview(runtime, scene);
         if (scene.Count(LightEntity.Kind) == 0) LightEntity.CreateDefault(runtime);
 

@@ -1,4 +1,5 @@
 using Sweepbot.Engine;
+using Sweepbot.Engine.Navigation;
 using Sweepbot.Engine.Physics;
 using Sweepbot.Engine.Rendering;
 using Sweepbot.Game.Content;
@@ -67,6 +68,9 @@ public class SceneListTests
                 Assert.True(elevators <= 1, "a level has one elevator");
                 Assert.Equal(1, file.Count(RobotContent.RobotKind));
                 Assert.True(rt.Physics.CheckSphere(RobotStart(file), 0.3f, LayerMask.Of(TerrainLayers.Ground)), "the robot starts above no ground");
+                var surface = rt.FindFirst<NavMeshSurface>();
+                Assert.NotNull(surface);
+                Assert.True(surface.TryFindNearestWalkable(RobotStart(file), 1.5f, out _), "walkers have no ground near the robot's start");
                 break;
             case SceneKind.Map:
                 Assert.Equal(0, robots);
