@@ -206,7 +206,7 @@ public sealed partial class PlayerBehaviour : GameBehaviour
     public MeshRenderer? faceRenderer2;
     public MeshRenderer? faceRenderer3;
     public MeshRenderer? sidePartsRenderer;
-    public MeshRenderer? traderRobotRenderer;
+    public MeshRenderer? tradeBotRenderer;
     public Material? normalFaceMaterial;
     public Material? evilFaceMaterial;
     public Material? moneyFaceMaterial;
@@ -214,7 +214,8 @@ public sealed partial class PlayerBehaviour : GameBehaviour
     public Material[] normalFaceMats = [];
     public Material[] evilFaceMats = [];
     public Material[] moneyFaceMats = [];
-    public Material[] traderRobotMats = [];
+    public Material? tradeBotSellMat;
+    public Material? tradeBotDefaultMat;
     public PhysicMaterial? noFrictionMaterial;
     public PhysicMaterial? bounceMaterial;
 
