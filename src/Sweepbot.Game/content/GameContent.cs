@@ -16,6 +16,8 @@ public static class GameContent
         GarbageContent.Register(kinds);
         CheckpointContent.Register(kinds);
         DoorContent.Register(kinds);
+        CheckpointContent.Register(kinds);
+        DoorContent.Register(kinds);
         return kinds;
     }
 }
