@@ -26,7 +26,7 @@ internal sealed class EnemyScene : IDisposable
     public EnemyScene(Vector3 robotAt, string sceneName = "Level-Test", Action<Runtime>? extra = null, bool rageLevel = false)
     {
         Runner.Delta = Frame;
-        GameSetup.InstallInMemory(Runtime);
+        GameSetup.InstallInMemory(Runtime, contentFolder: ".", kinds: new EntityKinds());
         Runner.Build(sceneName, rt =>
         {
             var floor = rt.CreateObject("Floor");

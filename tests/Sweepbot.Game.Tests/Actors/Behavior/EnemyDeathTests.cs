@@ -111,8 +111,9 @@ public class EnemyDeathTests
         Assert.True(enemy.isDead);
         Assert.True(enemy.GetComponent<Collider>()!.IsTrigger);
 
-        Assert.True(scene.StepUntil(() => enemy.poisonedEmoji!.ActiveSelf, 1f));
+        Assert.True(scene.StepUntil(() => scene.Robot.killedEnemyCount == 1, 1f));
         Assert.Equal(0.7, scene.Runtime.Time.TimeSinceStart - hitAt, 0.03);
+        Assert.True(enemy.poisonedEmoji!.ActiveSelf);
         Assert.False(enemy.navMeshAgent!.Enabled);
 
         Assert.True(scene.StepUntil(() => enemy.GameObject.Layer == EnemyLayers.DeadBody, 7f));

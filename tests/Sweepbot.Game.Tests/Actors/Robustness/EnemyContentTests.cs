@@ -11,8 +11,8 @@ public class EnemyContentTests
 
     private static EntityKinds Kinds()
     {
-        var kinds = GameContent.CreateEntityKinds();
-        if (!kinds.Contains(EnemyContent.Kind)) EnemyContent.Register(kinds);
+        var kinds = new EntityKinds();
+        EnemyContent.Register(kinds);
         return kinds;
     }
 
