@@ -16,8 +16,6 @@ public static class GameContent
         GarbageContent.Register(kinds);
         CheckpointContent.Register(kinds);
         DoorContent.Register(kinds);
-        CheckpointContent.Register(kinds);
-        DoorContent.Register(kinds);
         return kinds;
     }
 }
