@@ -10,6 +10,12 @@ public sealed partial class PlayerBehaviour
     // Seconds the normal face waits before it comes back, so a hit's dead face is seen.
     private const float NormalFaceDelay = 0.15f;
 
+    // Face animations: seconds between idle animations and per frame, and the money face's repeats.
+    private const float FaceAnimInterval = 3f;
+    private const float FaceFrameSeconds = 0.1f;
+    private const float MoneyFaceFrameSeconds = 0.05f;
+    private const int MoneyFacePasses = 3;
+
     public IEnumerator<Wait> handleFaces(int expressionId)
     {
         face0Mats = MaterialsOf(faceRenderer);
@@ -47,6 +53,50 @@ public sealed partial class PlayerBehaviour
         WriteBack(faceRenderer3, face2Mats);
         handleFacesSequence = null;
     }
+
+    /// <summary>
+    /// A short face animation: the frames of expression <paramref name="i"/> (0 normal, 1 angry,
+    /// 2 money) one after another. The money face plays three times, then the face goes back
+    /// to angry or normal, or stays on money when <paramref name="fromShop"/>.
+    /// </summary>
+    public IEnumerator<Wait> playFaceAnim(int i, bool fromShop)
+    {
+        // An expression change in progress wins.
+        if (handleFacesSequence is not null) yield break;
+        faceAnimTimer = FaceAnimInterval;
+        switch (i)
+        {
+            case 0:
+                foreach (var frame in normalFaceMats)
+                {
+                    normalFaceMaterial = frame;
+                    StartSequence(handleFaces(0));
+                    yield return Wait.Seconds(FaceFrameSeconds);
+                }
+                break;
+            case 1:
+                foreach (var frame in evilFaceMats)
+                {
+                    evilFaceMaterial = frame;
+                    StartSequence(handleFaces(1));
+                    yield return Wait.Seconds(FaceFrameSeconds);
+                }
+                break;
+            case 2:
+                for (int pass = 0; pass < MoneyFacePasses; pass++)
+                    foreach (var frame in moneyFaceMats)
+                    {
+                        moneyFaceMaterial = frame;
+                        StartSequence(handleFaces(3));
+                        yield return Wait.Seconds(MoneyFaceFrameSeconds);
+                    }
+                if (isAngry) StartSequence(handleFaces(1));
+                else if (!fromShop) StartSequence(handleFaces(0));
+                break;
+        }
+    }
+
+    public void stopFaceAnimSequence() => StopSequence(faceAnimSequence);
 
     public void handleFaceAnims() { }
 
