@@ -13,12 +13,7 @@ public abstract class Graphic : Behaviour, ITintable
     public Color Color
     {
         get => _color;
-        set
-        {
-            if (_color == value) return;
-            _color = value;
-            Version++;
-        }
+        set => Set(ref _color, value);
     }
 
     Color ITintable.Tint
@@ -33,10 +28,16 @@ public abstract class Graphic : Behaviour, ITintable
         GameObject.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"'{GameObject.Name}' has a {GetType().Name} but no RectTransform.");
 
     /// <summary>Rises with every change that alters how the graphic looks, so the renderer can keep cached work.</summary>
-    public int Version { get; protected set; }
+    public int Version { get; private set; }
 
     /// <summary>The control whose pressed and disabled tints apply to this graphic.</summary>
     internal Selectable? TintedBy { get; set; }
 
-    protected void Changed() => Version++;
+    /// <summary>Stores a look-changing setting, bumping <see cref="Version"/> only when it differs.</summary>
+    protected void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Version++;
+    }
 }

@@ -32,13 +32,13 @@ public sealed class Image : Graphic
     public Sprite? Sprite
     {
         get => _sprite;
-        set { if (_sprite != value) { _sprite = value; Changed(); } }
+        set => Set(ref _sprite, value);
     }
 
     public ImageType Type
     {
         get => _type;
-        set { if (_type != value) { _type = value; Changed(); } }
+        set => Set(ref _type, value);
     }
 
     /// <summary>0..1; values outside are clamped and NaN reads as empty.</summary>
@@ -48,27 +48,27 @@ public sealed class Image : Graphic
         set
         {
             float v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            if (v != _fillAmount) { _fillAmount = v; Changed(); }
+            Set(ref _fillAmount, v);
         }
     }
 
     public FillMethod FillMethod
     {
         get => _fillMethod;
-        set { if (_fillMethod != value) { _fillMethod = value; Changed(); } }
+        set => Set(ref _fillMethod, value);
     }
 
     /// <summary>Left or Right for horizontal fills, Bottom or Top for vertical ones; any side for radial fills (Top is 12 o'clock).</summary>
     public FillOrigin FillOrigin
     {
         get => _fillOrigin;
-        set { if (_fillOrigin != value) { _fillOrigin = value; Changed(); } }
+        set => Set(ref _fillOrigin, value);
     }
 
     public bool FillClockwise
     {
         get => _fillClockwise;
-        set { if (_fillClockwise != value) { _fillClockwise = value; Changed(); } }
+        set => Set(ref _fillClockwise, value);
     }
 
     /// <summary>Corner rounding in reference units, for panels and bars without a sprite; 0 gives square corners.</summary>
@@ -78,7 +78,7 @@ public sealed class Image : Graphic
         set
         {
             float v = float.IsNaN(value) ? 0f : Math.Max(0f, value);
-            if (v != _cornerRadius) { _cornerRadius = v; Changed(); }
+            Set(ref _cornerRadius, v);
         }
     }
 
@@ -86,6 +86,6 @@ public sealed class Image : Graphic
     public bool PreserveAspect
     {
         get => _preserveAspect;
-        set { if (_preserveAspect != value) { _preserveAspect = value; Changed(); } }
+        set => Set(ref _preserveAspect, value);
     }
 }

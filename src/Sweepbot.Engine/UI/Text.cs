@@ -34,7 +34,7 @@ public sealed class Text : Graphic
         set
         {
             value ??= "";
-            if (_value != value) { _value = value; Changed(); }
+            Set(ref _value, value);
         }
     }
 
@@ -45,39 +45,39 @@ public sealed class Text : Graphic
         set
         {
             float v = float.IsNaN(value) ? 1f : Math.Max(1f, value);
-            if (v != _fontSize) { _fontSize = v; Changed(); }
+            Set(ref _fontSize, v);
         }
     }
 
     public TextAnchor Alignment
     {
         get => _alignment;
-        set { if (_alignment != value) { _alignment = value; Changed(); } }
+        set => Set(ref _alignment, value);
     }
 
     public bool Bold
     {
         get => _bold;
-        set { if (_bold != value) { _bold = value; Changed(); } }
+        set => Set(ref _bold, value);
     }
 
     public bool WordWrap
     {
         get => _wordWrap;
-        set { if (_wordWrap != value) { _wordWrap = value; Changed(); } }
+        set => Set(ref _wordWrap, value);
     }
 
     /// <summary>Draws smaller than <see cref="FontSize"/> when the text would not fit its rectangle.</summary>
     public bool ShrinkToFit
     {
         get => _shrinkToFit;
-        set { if (_shrinkToFit != value) { _shrinkToFit = value; Changed(); } }
+        set => Set(ref _shrinkToFit, value);
     }
 
     public Color OutlineColor
     {
         get => _outlineColor;
-        set { if (_outlineColor != value) { _outlineColor = value; Changed(); } }
+        set => Set(ref _outlineColor, value);
     }
 
     /// <summary>Outline thickness in reference units; 0 draws none.</summary>
@@ -87,7 +87,7 @@ public sealed class Text : Graphic
         set
         {
             float v = float.IsNaN(value) ? 0f : Math.Max(0f, value);
-            if (v != _outlineWidth) { _outlineWidth = v; Changed(); }
+            Set(ref _outlineWidth, v);
         }
     }
 }
