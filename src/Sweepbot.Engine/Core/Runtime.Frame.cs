@@ -73,39 +73,26 @@ public sealed partial class Runtime
         _startQueue.Clear();
     }
 
-    private void RunUpdates()
-    {
-        int n = _behaviours.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = _behaviours[i];
-            if (!b.Started || !b.EnabledCallbackRan || b.IsDestroyed) continue;
-            try { b.InvokeUpdate(); }
-            catch (Exception e) { Log.Error($"Update of {b} failed: {e}"); }
-        }
-    }
+    private static readonly Action<GameBehaviour> FixedUpdateCall = static b => b.InvokeFixedUpdate();
+    private static readonly Action<GameBehaviour> UpdateCall = static b => b.InvokeUpdate();
+    private static readonly Action<GameBehaviour> LateUpdateCall = static b => b.InvokeLateUpdate();
 
-    private void RunFixedUpdates()
-    {
-        int n = _behaviours.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = _behaviours[i];
-            if (!b.Started || !b.EnabledCallbackRan || b.IsDestroyed) continue;
-            try { b.InvokeFixedUpdate(); }
-            catch (Exception e) { Log.Error($"FixedUpdate of {b} failed: {e}"); }
-        }
-    }
+    private void RunFixedUpdates() => RunEach(FixedUpdateCall, "FixedUpdate");
 
-    private void RunLateUpdates()
+    private void RunUpdates() => RunEach(UpdateCall, "Update");
+
+    private void RunLateUpdates() => RunEach(LateUpdateCall, "LateUpdate");
+
+    /// <summary>Calls every started, enabled behaviour; one that throws is logged and the rest still run.</summary>
+    private void RunEach(Action<GameBehaviour> callback, string name)
     {
         int n = _behaviours.Count;
         for (int i = 0; i < n; i++)
         {
             var b = _behaviours[i];
             if (!b.Started || !b.EnabledCallbackRan || b.IsDestroyed) continue;
-            try { b.InvokeLateUpdate(); }
-            catch (Exception e) { Log.Error($"LateUpdate of {b} failed: {e}"); }
+            try { callback(b); }
+            catch (Exception e) { Log.Error($"{name} of {b} failed: {e}"); }
         }
     }
 }
