@@ -20,12 +20,7 @@ public abstract class Collider : Behaviour, IColliderSource
     public bool IsTrigger
     {
         get => Link.IsTrigger;
-        set
-        {
-            if (Link.IsTrigger == value) return;
-            Link.IsTrigger = value;
-            Link.Sim?.TriggerChanged(Link);
-        }
+        set => Link.SetTrigger(value);
     }
 
     /// <summary>Friction and bounce; null uses <see cref="PhysicMaterial.Default"/>. Applies to contacts that begin afterwards.</summary>

@@ -59,14 +59,7 @@ public sealed partial class Rigidbody : Behaviour, IBodySource
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
-            if (Body is not { } body) return;
-            body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
-            if (value)
-            {
-                body.Velocity = default;
-                body.AngularVelocity = default;
-            }
-            else body.SetActivationState(true);
+            Link.SetKinematic(value);
         }
     }
 
@@ -205,9 +198,7 @@ public sealed partial class Rigidbody : Behaviour, IBodySource
 
     void IBodySource.ApplyDamping(RigidBody body, float fixedDeltaTime) => Damp(body, fixedDeltaTime);
 
-    // Jitter2 damps per step, so drag per second is turned into a per-step fraction.
-    private void Damp(RigidBody body, float fixedDeltaTime) =>
-        body.Damping = (Math.Clamp(_drag * fixedDeltaTime, 0f, 1f), Math.Clamp(_angularDrag * fixedDeltaTime, 0f, 1f));
+    private void Damp(RigidBody body, float fixedDeltaTime) => BodyLink.Damp(body, _drag, _angularDrag, fixedDeltaTime);
 
     Vector3 IBodySource.ExtraAcceleration(Vector3 gravity) => Vector3.Zero;
 

@@ -21,12 +21,7 @@ public abstract class Collider2D : Behaviour, IColliderSource
     public bool IsTrigger
     {
         get => Link.IsTrigger;
-        set
-        {
-            if (Link.IsTrigger == value) return;
-            Link.IsTrigger = value;
-            Link.Sim?.TriggerChanged(Link);
-        }
+        set => Link.SetTrigger(value);
     }
 
     public PhysicMaterial? Material

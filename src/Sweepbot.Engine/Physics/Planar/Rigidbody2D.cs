@@ -11,8 +11,10 @@ public sealed class Rigidbody2D : Behaviour, IBodySource
     private bool _isKinematic;
     private bool _freezeRotation;
     private float _drag;
-    private float _angularDrag = 0.05f;
     private Vector2 _velocity;
+
+    // Spin in the plane slows as a 3D body's does by default.
+    private const float AngularDrag = 0.05f;
 
     public Rigidbody2D() => Link = new BodyLink(this, this);
 
@@ -50,14 +52,7 @@ public sealed class Rigidbody2D : Behaviour, IBodySource
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
-            if (Body is not { } body) return;
-            body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
-            if (value)
-            {
-                body.Velocity = default;
-                body.AngularVelocity = default;
-            }
-            else body.SetActivationState(true);
+            Link.SetKinematic(value);
         }
     }
 
@@ -152,8 +147,7 @@ public sealed class Rigidbody2D : Behaviour, IBodySource
 
     void IBodySource.ApplyDamping(RigidBody body, float fixedDeltaTime) => Damp(body, fixedDeltaTime);
 
-    private void Damp(RigidBody body, float fixedDeltaTime) =>
-        body.Damping = (Math.Clamp(_drag * fixedDeltaTime, 0f, 1f), Math.Clamp(_angularDrag * fixedDeltaTime, 0f, 1f));
+    private void Damp(RigidBody body, float fixedDeltaTime) => BodyLink.Damp(body, _drag, AngularDrag, fixedDeltaTime);
 
     // World gravity already acts once; a scale other than 0 or 1 adds the difference.
     Vector3 IBodySource.ExtraAcceleration(Vector3 gravity) =>

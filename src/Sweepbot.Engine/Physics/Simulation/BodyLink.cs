@@ -36,6 +36,23 @@ internal sealed class BodyLink(Behaviour component, IBodySource source)
     public bool HasRotateTarget { get; set; }
     public Quaternion MoveRotation { get; set; }
 
+    /// <summary>A body turned kinematic stops where it is; one turned simulated wakes.</summary>
+    public void SetKinematic(bool kinematic)
+    {
+        if (Jitter is not { } body) return;
+        body.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (kinematic)
+        {
+            body.Velocity = default;
+            body.AngularVelocity = default;
+        }
+        else body.SetActivationState(true);
+    }
+
+    // Jitter2 damps per step, so drag per second is turned into a per-step fraction.
+    public static void Damp(RigidBody body, float drag, float angularDrag, float fixedDeltaTime) =>
+        body.Damping = (Math.Clamp(drag * fixedDeltaTime, 0f, 1f), Math.Clamp(angularDrag * fixedDeltaTime, 0f, 1f));
+
     public void Attach(Simulation sim)
     {
         Sim = sim;

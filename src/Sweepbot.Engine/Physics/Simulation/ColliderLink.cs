@@ -30,7 +30,7 @@ internal sealed class ColliderLink
     /// <summary>Registration order in its world; queries return colliders in this order.</summary>
     public int Id { get; set; }
     public int Layer { get; private set; }
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger { get; private set; }
     public PhysicMaterial? Material { get; set; }
 
     public Simulation? Sim { get; private set; }
@@ -53,6 +53,13 @@ internal sealed class ColliderLink
 
     /// <summary>Marks the query that last took this collider, so a mesh's triangles count once.</summary>
     public int QueryStamp { get; set; }
+
+    public void SetTrigger(bool value)
+    {
+        if (IsTrigger == value) return;
+        IsTrigger = value;
+        Sim?.TriggerChanged(this);
+    }
 
     public void Attach(Simulation sim)
     {
