@@ -66,6 +66,7 @@ public static class RobotScreen
         BuildTapToStart(runtime, root, flow);
         BuildHiddenWidgets(runtime, root, p, flow);
         BuildFailCard(runtime, root, flow);
+        RobotFightScreen.Build(runtime, root, p);
         BuildWipe(runtime, root, p, flow);
 
         p.UIMoneyObj = CoinTemplate();

@@ -1,31 +1,642 @@
+using System.Numerics;
 using Sweepbot.Engine;
+using Sweepbot.Engine.Animation;
+using Sweepbot.Engine.Effects;
+using Sweepbot.Engine.Physics;
+using Sweepbot.Engine.Rendering;
+using Sweepbot.Game.Actors;
 
 namespace Sweepbot.Game.Robot;
 
-// Seeing, cutting and vacuuming enemies. The frame loop calls these in its fixed order; until
-// the fight arrives they leave the robot a peaceful cleaner.
+// Seeing, cutting and vacuuming enemies; coins flying to the counter; the kill count that opens
+// the elevator; the boss kill and the rage fever. The frame loop calls checkEnemy, deformMesh,
+// cleanEnemyParts and cutEnemy in that order, so the attack state decided first is the one the
+// cut uses in the same frame.
 public sealed partial class PlayerBehaviour
 {
-    public void checkEnemy() { }
+    // Arming delay (s) once the robot has calmed down; the first one is canCutTimer's start value.
+    private const float RearmSeconds = 0.3f;
+    // In automatic switching the vacuum rests this long (s) after each cut.
+    private const float CleanPauseSeconds = 1f;
 
-    public void deformMesh() { }
+    private const int BladeDamage = 15;
+    private const int PistolDamage = 2;
+    private const int FlameThrowerDamage = 3;
+    private const int LaserDamage = 5;
 
-    public void cleanEnemyParts() { }
+    /// <summary>Enemies one cutting point can hold at once; more in one sphere wait for a later frame.</summary>
+    public const int CutBufferSize = 16;
+    // Loose things one vacuum sweep can take in a frame.
+    private const int VacuumBufferSize = 32;
+    private const int DigBufferSize = 8;
 
-    public void cutEnemy() { }
+    /// <summary>Physics layer of something being pulled in, so the vacuum never takes it twice.</summary>
+    public const int PulledItemLayer = 13;
+    // A pulled part has arrived once it is this close (units) to the robot ...
+    private const float ArrivedDistance = 0.3f;
+    // ... and it is pulled to this far (units) below the robot's centre, along the robot's up.
+    private const float PullDepth = 0.2f;
+    private const float RatPullStartScale = 0.7f;
+    // Seconds an arrived part stays, hidden, before it is removed.
+    private const float PartRemoveSeconds = 1.05f;
 
-    /// <summary>An enemy reports its death.</summary>
-    public void killedEnemy() { }
+    // A coin crosses the screen in 1 / rate seconds and lands at half its size.
+    private const float CoinFlightRate = 2f;
+    private const float LandedCoinScale = 0.5f;
 
-    /// <summary>The boss's last hit: its card and its reward.</summary>
-    public IEnumerator<Wait> killedBoss(GameObject? bossCard, int rewardAmount)
+    private const float RecountSeconds = 2.5f;
+    private const float WarningPauseSeconds = 8f;
+
+    // The boss kill, in seconds unless said otherwise.
+    private const float BossBannerSeconds = 1.5f;
+    private const float BossCardShowSeconds = 1.5f;
+    private const float BossEliminatedSeconds = 1f;
+    private const float BossCoinSpacing = 0.001f;
+    private const float BossCardDropDelay = 1f;
+    private const float BossCardDropHeight = 3000f;  // reference units down the screen
+    private const float BossCardDropSeconds = 0.7f;
+    private const float BossCardDropSlowdown = 1.5f;
+    private const float NextTargetSeconds = 1.5f;
+
+    // The rage fever: a short warm-up, then double speed while the bar drains.
+    private const float FeverWarmUpSeconds = 0.25f;
+    private const float FeverSeconds = 4f;
+    private const float FeverSpeedFactor = 2f;
+
+    /// <summary>How many of <see cref="enemies"/> the last active cutting point filled.</summary>
+    public int enemyCount;
+    /// <summary>The pause of the vacuum after a cut; each cut starts it afresh.</summary>
+    public SequenceHandle? enableCleanSequence;
+
+    private readonly Collider[] _vacuumHits = new Collider[VacuumBufferSize];
+    private readonly Collider[] _digHits = new Collider[DigBufferSize];
+
+    // ---- automatic attack ----
+
+    public void checkEnemy()
     {
-        yield break;
+        if (isDead || willSwitchManually || swimmingModeOn || isOnWall || hammerModeOn) return;
+
+        if (lineOfSight is { visibleTargets.Count: > 0 })
+        {
+            setSightMaterial(alertedSightMaterial);
+            if (isAngry) return;
+            if (!bladesEnabled)
+            {
+                deployTool();
+                restartFace(1, stopFaceAnim: false);
+                vacuumFx?.Stop();
+                bladesEnabled = true;
+                GameObject.Layer = AttackLayer;
+            }
+            // The delay keeps counting down even if the enemy slips out of view meanwhile.
+            if (canCutTimer <= 0f) isAngry = true;
+            else canCutTimer -= Runtime.Time.DeltaTime;
+            return;
+        }
+
+        setSightMaterial(defaultSightMaterial);
+        // A shot in progress keeps the robot angry.
+        if (isShooting && isAngry) return;
+        if (isAngry)
+        {
+            if (isCleaning) return;
+            isAngry = false;
+            if (!legsOn) vacuumFx?.Play();
+            calmDownTool();
+            restartFace(0, stopFaceAnim: false);
+            canCutTimer = RearmSeconds;
+            bladesEnabled = false;
+            return;
+        }
+
+        if (isCleaning || angryForCheating) return;
+        if (bladesEnabled)
+        {
+            retractTool();
+            bladesEnabled = false;
+        }
+        GameObject.Layer = CalmLayer;
+        if (!legsOn) vacuumFx?.Play();
     }
 
-    /// <summary>Pulls one object into the robot.</summary>
+    private void setSightMaterial(Material? material)
+    {
+        if (material is not null) lineOfSight?.SetMaterial(material);
+    }
+
+    // First matching robot variant brings its tool out.
+    private void deployTool()
+    {
+        if (isHugeRoomba && pistolModeOn) enableGun(true, 0);
+        else if (isHugeRoomba && flameThrowerModeOn) enableGun(true, 1);
+        else if (isHugeRoomba && laserModeOn) enableGun(true, 2);
+        else if (isHugeRoomba)
+        {
+            if (hugeRoombaAnim?.GetBool("attackModeOn") == true) return;
+            hugeRoombaAnim?.SetBool("attackModeOn", true);
+            playSound("bladeDraw");
+            Invoke(nameof(startBladeLoopSound), 0.2f);
+        }
+        else if (isGunRoomba || laserLevel)
+        {
+            gunAnim?.SetTrigger("gunOn");
+            if (!laserLevel) crosshairAnim?.SetBool("targetOn", true);
+        }
+        else if (isVacuum)
+        {
+            vacuumAnim?.SetBool("isCutting", true);
+            vacuumSawAnim?.SetBool("sawOn", true);
+        }
+        else if (!poisonLevel) setSaw(true);
+        else if (poisonFx is not { IsPlaying: true })
+        {
+            hatchAnim?.SetBool("hatchOn", true);
+            pipeAnim?.SetTrigger("vacuumOn");
+            poisonFx?.Play();
+        }
+    }
+
+    // The angry robot lost sight of every enemy.
+    private void calmDownTool()
+    {
+        if (isHugeRoomba)
+        {
+            if (pistolModeOn) enableGun(false, 0);
+            else if (flameThrowerModeOn) enableGun(false, 1);
+            else if (laserModeOn) enableGun(false, 2);
+            else if (hugeRoombaAnim?.GetBool("attackModeOn") == true)
+            {
+                hugeRoombaAnim.SetBool("attackModeOn", false);
+                playSoundStop("bladeLoop");
+            }
+            if (isSpider)
+            {
+                colliderAnim?.SetBool("legsOn", false);
+                spiderLegsAnim?.SetBool("legsWalking", false);
+                spiderLegsAnim?.SetTrigger("legsOff");
+            }
+        }
+        else if (isGunRoomba || laserLevel)
+        {
+            gunAnim?.SetTrigger("gunOff");
+            if (!laserLevel) crosshairAnim?.SetBool("targetOn", false);
+        }
+        else if (isVacuum)
+        {
+            vacuumAnim?.SetBool("isCutting", false);
+            vacuumSawAnim?.SetBool("sawOn", false);
+        }
+        // In a poison level the poison keeps flowing until the last kill.
+        else if (!poisonLevel) setSaw(false);
+    }
+
+    // Not angry, but the tool is still out (the robot lost sight while arming).
+    private void retractTool()
+    {
+        if (isHugeRoomba) hugeRoombaAnim?.SetBool("attackModeOn", false);
+        else if (isGunRoomba || laserLevel)
+        {
+            gunAnim?.SetTrigger("gunOff");
+            if (!laserLevel) crosshairAnim?.SetBool("targetOn", false);
+            restartFace(0, stopFaceAnim: false);
+        }
+        else if (isVacuum)
+        {
+            vacuumAnim?.SetBool("isCutting", false);
+            vacuumSawAnim?.SetBool("sawOn", false);
+        }
+        else if (poisonLevel) stopPoison();
+        else setSaw(false);
+    }
+
+    private void setSaw(bool on)
+    {
+        hatchAnim?.SetBool("hatchOn", on);
+        sawStickAnim?.SetBool("stickOn", on);
+        sawBladeAnim?.SetBool("bladeOn", on);
+    }
+
+    private void stopPoison()
+    {
+        hatchAnim?.SetBool("hatchOn", false);
+        pipeAnim?.SetTrigger("vacuumOff");
+        poisonFx?.Stop();
+    }
+
+    // ---- cutting and shooting ----
+
+    public void cutEnemy()
+    {
+        float dt = Runtime.Time.DeltaTime;
+        foreach (var point in cutPoses)
+        {
+            // An inactive point hits again whoever the point before it found.
+            if (point.GameObject.ActiveInHierarchy)
+                enemyCount = Runtime.Physics.OverlapSphereNonAlloc(point.Position, cutRange, enemies, whatIsEnemy);
+
+            if (enemyCount > 0 && !isDead && !tookDamage && isAngry) hitEnemiesInReach();
+
+            // Once per point: with two points the gun cools down twice as fast.
+            if (isGunRoomba && shootCd > 0f && !isShooting) shootCd -= dt;
+        }
+    }
+
+    private void hitEnemiesInReach()
+    {
+        if (willSwitchManually && !bladeModeOn && !isGunRoomba) return;
+        for (int i = 0; i < enemyCount; i++)
+        {
+            var enemy = enemies[i].GameObject.GetComponentInParent<EnemyBehaviour>();
+            if (enemy is null || enemy.isDead || enemy.tookDamage) continue;
+
+            if (!isGunRoomba)
+            {
+                bladeHit(enemy);
+                if (!willSwitchManually) pauseCleaning();
+                continue;
+            }
+            if (shootCd > 0f) continue;
+
+            if (pistolModeOn)
+            {
+                StartSequence(pistolShoot());
+                enemy.takeDamage(PistolDamage);
+            }
+            else if (flameThrowerModeOn)
+            {
+                StartSequence(flameThrowerShoot());
+                enemy.takeDamage(FlameThrowerDamage);
+            }
+            else if (laserModeOn)
+            {
+                StartSequence(laserShoot());
+                enemy.takeDamage(LaserDamage);
+            }
+            if (!willSwitchManually) pauseCleaning();
+            // The pistol and the flame thrower make the rest of the sphere wait for the next shot;
+            // the laser hits everyone in it every frame.
+            if (pistolModeOn || flameThrowerModeOn) shootCd = shootTimer;
+        }
+    }
+
+    private void bladeHit(EnemyBehaviour enemy)
+    {
+        // Blades do not hurt a chaser until it has kicked the robot once.
+        if (!enemy.chasingPlayer || enemy.kickedFirstTime)
+        {
+            enemy.takeDamage(BladeDamage);
+            playSound("bladeShoot");
+        }
+        if (isVacuum && vacuumEmojis is { } emojis && emojis.Transform.ChildCount > 0)
+        {
+            int pick = Runtime.Random.Next(emojis.Transform.ChildCount);
+            emojis.Transform.GetChild(pick).GameObject.GetComponent<ParticleEffect>()?.Play();
+        }
+    }
+
+    private void pauseCleaning()
+    {
+        canClean = false;
+        StopSequence(enableCleanSequence);
+        enableCleanSequence = StartSequence(enableClean());
+    }
+
+    public IEnumerator<Wait> enableClean()
+    {
+        yield return Wait.Seconds(CleanPauseSeconds);
+        canClean = true;
+        enableCleanSequence = null;
+    }
+
+    // ---- digging and the vacuum ----
+
+    public void deformMesh()
+    {
+        if (cleanPos is null || whatIsDiggable == 0) return;
+        int found = Runtime.Physics.OverlapSphereNonAlloc(cleanPos.Position, cleanRange, _digHits, whatIsDiggable);
+        if (!canClean && !climbedUp) return;
+        for (int i = 0; i < found; i++)
+            _digHits[i].GameObject.GetComponent<IDeformablePlane>()?.deformPlane(cleanPos.Position);
+    }
+
+    public void cleanEnemyParts()
+    {
+        if (cleanPos is null || whatIsEnemyPart == 0) return;
+        int found = Runtime.Physics.OverlapSphereNonAlloc(cleanPos.Position, cleanRange, _vacuumHits, whatIsEnemyPart);
+        if (!canClean || legsOn) return;
+        if (willSwitchManually && !vacuumModeOn) return;
+        for (int i = 0; i < found; i++)
+        {
+            var part = _vacuumHits[i].GameObject;
+            part.Layer = PulledItemLayer;
+            StartSequence(shrinkPart(part));
+        }
+    }
+
+    /// <summary>
+    /// Pulls one object into the robot, then credits it by its tag. The pull factor grows from 0,
+    /// so the part starts slowly, speeds up and arrives within about a second.
+    /// </summary>
     public IEnumerator<Wait> shrinkPart(GameObject part)
     {
-        yield break;
+        float t = 0f;
+        if (part.CompareTag("Key") || part.CompareTag("Money"))
+        {
+            var collider = part.GetComponent<Collider>();
+            if (collider is not null) collider.Enabled = false;
+            var body = part.GetComponent<Rigidbody>();
+            if (body is not null)
+            {
+                body.IsKinematic = true;
+                body.UseGravity = false;
+            }
+        }
+
+        var item = part.Transform;
+        bool shrinks = part.CompareTag("Money") || part.CompareTag("Key") || isGunTag(part);
+        while (!part.IsDestroyed && Vector3.Distance(Transform.Position, item.Position) > ArrivedDistance)
+        {
+            t += Runtime.Time.DeltaTime;
+            float k = MathX.Clamp01(t);
+            if (ratLevel)
+            {
+                item.Position = Vector3.Lerp(item.Position, Transform.Position, k);
+                item.LocalScale = Vector3.Lerp(new Vector3(RatPullStartScale), Vector3.Zero, k);
+            }
+            else
+            {
+                if (shrinks) item.LocalScale = Vector3.Lerp(item.LocalScale, Vector3.Zero, k);
+                item.Position = Vector3.Lerp(item.Position, Transform.Position - Transform.Up * PullDepth, k);
+            }
+            yield return Wait.NextFrame;
+        }
+        if (part.IsDestroyed) yield break;
+
+        switch (part.Tag)
+        {
+            case "Money":
+                moneyParticle?.Play();
+                if (rageBladesAnim?.GetBool("isOn") != true)
+                {
+                    stopFaceAnimSequence();
+                    faceAnimSequence = StartSequence(playFaceAnim(2, false));
+                }
+                flyCoin(robotOnScreen());
+                break;
+            case "Key":
+                pickUpKey();
+                break;
+            case "Garbage":
+                garbageHandler?.cleanedGarbage();
+                break;
+            case "Pistol":
+                addWeapon(0);
+                break;
+            case "LaserGun":
+                addWeapon(1);
+                break;
+            case "FlameThrower":
+                addWeapon(2);
+                break;
+        }
+        playSound("pickupPart");
+        part.SetActive(false);
+        Runtime.Destroy(part, PartRemoveSeconds);
     }
+
+    private static bool isGunTag(GameObject part) =>
+        part.CompareTag("Pistol") || part.CompareTag("LaserGun") || part.CompareTag("FlameThrower");
+
+    // ---- coins on the screen ----
+
+    /// <summary>
+    /// Moves a screen object to <paramref name="target"/> in 0.5 s, shrinking it to half size.
+    /// A coin (<paramref name="isMovingMoney"/>) pays 1 when it lands and goes; anything else hides.
+    /// </summary>
+    public IEnumerator<Wait> uiMove(GameObject obj, Transform? target, bool isMovingMoney)
+    {
+        var moved = obj.Transform;
+        Vector3 start = moved.Position;
+        Vector3 startScale = moved.LocalScale;
+        var from = new Vector2(start.X, start.Y);
+        float t = 0f;
+        while (t < 1f)
+        {
+            t += CoinFlightRate * Runtime.Time.DeltaTime;
+            if (obj.IsDestroyed) yield break;
+            float k = MathX.Clamp01(t);
+            Vector2 to = target is null ? from
+                : isMovingMoney ? new Vector2(target.Position.X, target.Position.Y)
+                : toScreen(target.Position);
+            moved.Position = new Vector3(Vector2.Lerp(from, to, k), 0f);
+            moved.LocalScale = Vector3.Lerp(startScale, new Vector3(LandedCoinScale), k);
+            yield return Wait.NextFrame;
+        }
+
+        if (!isMovingMoney)
+        {
+            obj.SetActive(false);
+            yield break;
+        }
+        payCoin();
+        Runtime.Destroy(obj);
+    }
+
+    // A coin starts at a screen point and flies to the counter; without a coin template or a
+    // screen to fly on, the coin is paid at once rather than lost.
+    private void flyCoin(Vector2 screenPoint)
+    {
+        var canvas = inGameUI?.Transform;
+        if (UIMoneyObj is null || canvas is null)
+        {
+            payCoin();
+            return;
+        }
+        var coin = Runtime.Instantiate(UIMoneyObj, Vector3.Zero, Quaternion.Identity, canvas);
+        coin.Transform.Position = new Vector3(screenPoint, 0f);
+        StartSequence(uiMove(coin, moneyTarget, true));
+    }
+
+    private void payCoin()
+    {
+        haptic(HapticTypes.LightImpact);
+        var save = Save;
+        save.addMoney(1);
+        ShowNumber(moneyCounter, save.getMoney());
+        var pop = moneyCounter?.Transform.Parent?.GameObject.GetComponent<AnimationPlayer>();
+        if (pop is { DefaultClip: { } clip })
+        {
+            pop.Stop();
+            pop.Play(clip);
+        }
+        playSound("addMoney");
+    }
+
+    private Vector2 robotOnScreen() => toScreen(Transform.Position);
+
+    private Vector2 toScreen(Vector3 world)
+    {
+        var cam = RenderWorld.Of(Runtime).MainCamera;
+        if (cam is null) return new Vector2(Runtime.Screen.Width * 0.5f, Runtime.Screen.Height * 0.5f);
+        Vector3 p = cam.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    // ---- the kill count ----
+
+    /// <summary>An enemy reports its death; the boss does too. The last one opens the elevator.</summary>
+    public void killedEnemy()
+    {
+        killedEnemyCount++;
+        if (willSwitchManually && !Save.didHandTutorialShown(CleanTutorial))
+        {
+            HandPointer(cleanButton)?.SetActive(true);
+            Save.handTutorialShown(CleanTutorial);
+        }
+        cleanWarningAnim?.SetTrigger("popUp");
+        Invoke(nameof(reCountAllEnemies), RecountSeconds);
+        ShowNumber(enemyCounter, totalEnemyCount - killedEnemyCount);
+
+        // Enemies that turn up after the first frame are not counted, so the gates open at the
+        // number counted then.
+        if (killedEnemyCount == totalEnemyCount)
+        {
+            elevator?.openGate();
+            killedAllEnemies = true;
+            navigator?.SetActive(false);
+            elevatorNavigation?.SetActive(true);
+            killCounterTick?.SetActive(true);
+            if (poisonLevel) stopPoison();
+            else if (!willSwitchManually) restartFace(0, stopFaceAnim: false);
+        }
+
+        // Rage levels fill the fever bar one point per kill.
+        if (isRageLevel) increaseRage();
+    }
+
+    /// <summary>Called by name 2.5 s after each kill.</summary>
+    public void reCountAllEnemies() => allEnemies = Runtime.FindAll<EnemyBehaviour>().ToArray();
+
+    /// <summary>The robot bumped into the shut elevator: "clean up first", then quiet for 8 s.</summary>
+    public IEnumerator<Wait> showCleanWarning()
+    {
+        if (!canShowWarning) yield break;
+        cleanWarningAnim?.SetTrigger("warning");
+        allCleanAnim?.SetTrigger("fadeIn");
+        canShowWarning = false;
+        yield return Wait.Seconds(WarningPauseSeconds);
+        canShowWarning = true;
+    }
+
+    // ---- the boss ----
+
+    /// <summary>
+    /// The boss's last hit: the robot stops, the boss card shows, its reward flies to the counter
+    /// a coin a frame and the card drops away. A boss leaves the player without guns. With no card
+    /// the coins fly from the robot, so the reward is never lost.
+    /// </summary>
+    public IEnumerator<Wait> killedBoss(GameObject? bossCard, int rewardAmount)
+    {
+        canMove = false;
+        if (rb is not null) rb.Velocity = Vector3.Zero;
+        switchMode(VacuumMode);
+        bossEliminatedAnim?.SetTrigger("popUp");
+        yield return Wait.Seconds(BossBannerSeconds);
+
+        var holder = bossCard?.Transform.Parent?.GameObject.GetComponent<Animator>();
+        holder?.SetBool("isOn", true);
+        yield return Wait.Seconds(BossCardShowSeconds);
+
+        var cardAnim = bossCard?.GetComponent<Animator>();
+        cardAnim?.SetTrigger("eliminated");
+        yield return Wait.Seconds(BossEliminatedSeconds);
+
+        var label = moneyLabelOf(bossCard);
+        for (int i = 0; i < rewardAmount; i++)
+        {
+            flyCoin(label is null ? robotOnScreen() : new Vector2(label.Position.X, label.Position.Y));
+            yield return Wait.Seconds(BossCoinSpacing);
+        }
+
+        yield return Wait.Seconds(BossCardDropDelay);
+        cardAnim?.SetTrigger("dropCard");
+        if (bossCard is not null)
+        {
+            var card = bossCard.Transform;
+            var target = new Vector2(0f, card.LocalPosition.Y - BossCardDropHeight);
+            float t = 0f;
+            while (t < BossCardDropSeconds)
+            {
+                t += Runtime.Time.DeltaTime;
+                Vector3 at = card.LocalPosition;
+                card.LocalPosition = new Vector3(Vector2.Lerp(new Vector2(at.X, at.Y), target, t / BossCardDropSlowdown), at.Z);
+                yield return Wait.NextFrame;
+            }
+        }
+
+        nextTargetAnim?.SetTrigger("fade");
+        yield return Wait.Seconds(NextTargetSeconds);
+
+        holder?.SetBool("isOn", false);
+        canMove = true;
+        var save = Save;
+        if (save.getPistol()) save.hasPistol(0);
+        if (save.getFlameThrower()) save.hasFlameThrower(0);
+        if (save.getLaser()) save.hasLaser(0);
+    }
+
+    // The card's money label: its second child's second child.
+    private static Transform? moneyLabelOf(GameObject? card)
+    {
+        var info = card is not null && card.Transform.ChildCount > 1 ? card.Transform.GetChild(1) : null;
+        return info is not null && info.ChildCount > 1 ? info.GetChild(1) : null;
+    }
+
+    // ---- rage ----
+
+    /// <summary>One rage point; the point that fills the bar starts the fever.</summary>
+    public void increaseRage()
+    {
+        currentRage += 1f;
+        if (rageFillBar is not null) rageFillBar.FillAmount = maxRage > 0f ? currentRage / maxRage : 1f;
+        if (currentRage == maxRage) StartSequence(rageAction());
+    }
+
+    /// <summary>The fever: big blades and double speed for 4 s while the bar drains.</summary>
+    public IEnumerator<Wait> rageAction()
+    {
+        var bar = rageFillBar?.Transform.Parent?.Parent?.Parent?.GameObject;
+        bar?.SetActive(false);
+        feverModeAnim?.SetTrigger("popUp");
+        rotatingBladesAnim?.SetBool("isOn", false);
+        rageBladesAnim?.SetBool("isOn", true);
+        gunCam?.SetActive(true);
+        yield return Wait.Seconds(FeverWarmUpSeconds);
+
+        speed *= FeverSpeedFactor;
+        rageWhirlwindFx?.Play();
+        float t = 0f;
+        do
+        {
+            t += Runtime.Time.DeltaTime;
+            if (rageFillBar is not null) rageFillBar.FillAmount = MathX.Lerp(1f, 0f, t / FeverSeconds);
+            yield return Wait.NextFrame;
+        }
+        while (t < FeverSeconds);
+
+        rageWhirlwindFx?.Stop();
+        rageBladesAnim?.SetBool("isOn", false);
+        rotatingBladesAnim?.SetBool("isOn", true);
+        currentRage = 0f;
+        speed /= FeverSpeedFactor;
+        gunCam?.SetActive(false);
+        bar?.SetActive(true);
+    }
+}
+
+/// <summary>Soft ground the robot's brushes dig into as it drives over it.</summary>
+public interface IDeformablePlane
+{
+    void deformPlane(Vector3 positionToDeform);
 }

@@ -284,7 +284,7 @@ public sealed partial class PlayerBehaviour : GameBehaviour
     public bool isShooting;
     public float shootCd;
     public bool isUsingFlameThrower;
-    public Collider[] enemies = [];
+    public Collider[] enemies = new Collider[CutBufferSize];
     public bool canShowWarning = true;
     public int killedEnemyCount;
     public bool killedAllEnemies;

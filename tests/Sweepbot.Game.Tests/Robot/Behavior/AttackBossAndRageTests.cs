@@ -1,0 +1,88 @@
+using Sweepbot.Game.Content;
+
+namespace Sweepbot.Game.Tests.Robot.Behavior;
+
+// The boss kill's reward and the rage fever.
+public sealed class AttackBossAndRageTests
+{
+    [Fact]
+    public void BossKill_StopsTheRobotPaysTheRewardAndTakesEveryGun()
+    {
+        using var s = new AttackScene("enemy x=4 z=8 rot=180 boss=yes hp=1 boss-reward=5", beforeLoad: w =>
+        {
+            w.Save.hasPistol(1);
+            w.Save.hasLaser(1);
+        });
+        var p = s.Robot;
+        var boss = s.Enemies.Single();
+
+        boss.takeDamage(1);
+        s.Step();
+        Assert.True(boss.isDead);
+        Assert.Equal(1, p.killedEnemyCount);
+        Assert.False(p.canMove);
+        Assert.True(p.vacuumModeOn);
+
+        s.StepSeconds(6f);
+        Assert.False(p.canMove);
+        s.Until(() => p.canMove, 3f, "the robot driving again");
+        Assert.Equal(5, s.Money);
+        Assert.False(s.World.Save.getPistol());
+        Assert.False(s.World.Save.getLaser());
+        Assert.Equal(1, p.killedEnemyCount);
+    }
+
+    [Theory]
+    [InlineData(true, 2f)]
+    [InlineData(false, 0f)]
+    public void Rage_EachKill_IsOnePointInARageLevelOnly(bool rageLevel, float points)
+    {
+        using var s = new AttackScene();
+        var p = s.Robot;
+        p.isRageLevel = rageLevel;
+        p.maxRage = 4f;
+
+        KillTwo(s);
+
+        Assert.Equal(points, p.currentRage);
+        if (rageLevel) Assert.Equal(points / 4f, p.rageFillBar!.FillAmount, 3);
+    }
+
+    [Fact]
+    public void Rage_BarFull_FeverDoublesTheSpeedForFourSecondsThenEmptiesTheBar()
+    {
+        using var s = new AttackScene();
+        var p = s.Robot;
+        p.isRageLevel = true;
+        p.maxRage = 2f;
+        float speed = p.speed;
+        var bar = p.rageFillBar!.Transform.Parent!.Parent!.Parent!.GameObject;
+        bar.SetActive(true);
+
+        KillTwo(s);
+        Assert.False(bar.ActiveSelf);
+        Assert.True(p.gunCam!.ActiveSelf);
+        Assert.Equal(speed, p.speed);
+
+        s.StepSeconds(0.3f);
+        Assert.Equal(2f * speed, p.speed);
+        s.StepSeconds(3.8f);
+        Assert.Equal(2f * speed, p.speed);
+        Assert.InRange(p.rageFillBar.FillAmount, 0f, 0.1f);
+
+        s.StepSeconds(0.3f);
+        Assert.Equal(speed, p.speed);
+        Assert.Equal(0f, p.currentRage);
+        Assert.True(bar.ActiveSelf);
+        Assert.False(p.gunCam.ActiveSelf);
+    }
+
+    // Two enemies out of the robot's sight, killed once they have started.
+    private static void KillTwo(AttackScene s)
+    {
+        var enemies = Enumerable.Range(0, 2).Select(i => s.Enemy(s.Ahead(3.5f, right: 2.5f * (2 * i - 1)))).ToList();
+        s.Step();
+        foreach (var e in enemies) e.takeDamage(99);
+        s.Step();
+    }
+}

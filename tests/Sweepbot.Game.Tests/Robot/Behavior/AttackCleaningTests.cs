@@ -1,0 +1,82 @@
+using Sweepbot.Engine;
+using Sweepbot.Game.Content;
+
+namespace Sweepbot.Game.Tests.Robot.Behavior;
+
+// The vacuum: what it pulls in, what each thing is worth, and the coins' flight to the counter.
+public sealed class AttackCleaningTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Coins_Vacuumed_EachPaysExactlyOneOnlyWhenItLandsOnTheCounter(int coins)
+    {
+        using var s = new AttackScene();
+        var loose = Enumerable.Range(0, coins).Select(i => s.Loot(s.LootOf.Money, s.Ahead(0.3f, right: 0.15f * (i - 1)))).ToList();
+
+        s.Until(() => loose.Any(c => !c.ActiveSelf), 1.5f, "the first coin reaching the robot");
+        Assert.Equal(0, s.Money);
+        Assert.True(s.CoinsInFlight >= 1);
+
+        s.Until(() => s.Money >= 1, 0.55f, "the first coin landing");
+        s.StepSeconds(2f);
+        Assert.Equal(coins, s.Money);
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), s.Robot.moneyCounter!.Value);
+        Assert.Equal(0, s.CoinsInFlight);
+        Assert.All(loose, c => Assert.True(c.IsDestroyed));
+    }
+
+    [Fact]
+    public void Vacuum_Resting_LeavesThingsLyingUntilItWorksAgain()
+    {
+        using var s = new AttackScene();
+        s.Robot.canClean = false;
+        var coin = s.Loot(s.LootOf.Money, s.Ahead(0.3f));
+
+        s.StepSeconds(0.5f);
+        Assert.Equal(EnemyLayers.Loose, coin.Layer);
+
+        s.Robot.canClean = true;
+        s.Step();
+        Assert.Equal(EnemyLayers.PulledItem, coin.Layer);
+        s.Until(() => s.Money == 1, 2f, "the coin paying");
+    }
+
+    [Theory]
+    [InlineData("Key")]
+    [InlineData("Garbage")]
+    [InlineData("Pistol")]
+    [InlineData("LaserGun")]
+    [InlineData("FlameThrower")]
+    public void Loot_Vacuumed_IsCreditedByItsTag(string tag)
+    {
+        using var s = new AttackScene();
+        var p = s.Robot;
+        var bar = GarbageBar.Create(s.Runtime, p.inGameUI!.Transform);
+        p.garbageHandler = bar.Handler;
+        var loot = s.LootOf;
+        ObjectTemplate template = tag switch
+        {
+            "Key" => loot.Key,
+            "Garbage" => loot.Garbage[0],
+            "Pistol" => loot.Pistol,
+            "LaserGun" => loot.LaserGun,
+            _ => loot.FlameThrower,
+        };
+        var item = s.Loot(template, s.Ahead(0.35f));
+
+        s.Until(() => !item.ActiveSelf, 2f, "the item reaching the robot");
+
+        // Mode buttons by shop entry: 0 pistol, 1 flame thrower, 2 laser gun.
+        bool ButtonShown(int entry) => p.shopObjects[entry].manualSwitchButton!.ActiveSelf;
+        Assert.Equal(tag == "Key", p.hasKey);
+        Assert.Equal(tag == "Key", p.pickedUpKey!.ActiveSelf);
+        Assert.Equal(tag == "Garbage" ? 1 : 0, bar.Handler.cleanedGarbageCount);
+        Assert.Equal(tag == "Pistol", ButtonShown(0));
+        Assert.Equal(tag == "FlameThrower", ButtonShown(1));
+        Assert.Equal(tag == "LaserGun", ButtonShown(2));
+        Assert.Equal(0, s.Money);
+        s.StepSeconds(1.1f);
+        Assert.True(item.IsDestroyed);
+    }
+}
