@@ -59,6 +59,21 @@ public sealed class EnemyModel
         return mesh.MakeReadOnly();
     }
 
+    /// <summary>A copy of <paramref name="mesh"/> moved so its box's centre is its origin; <paramref name="center"/> is where that centre was.</summary>
+    public static Mesh Centred(Mesh mesh, out Vector3 center)
+    {
+        center = mesh.Bounds.Center;
+        var copy = mesh.Clone(mesh.Name + " Piece");
+        var vertices = copy.Vertices.ToArray();
+        for (int i = 0; i < vertices.Length; i++) vertices[i] -= center;
+        var normals = copy.Normals.ToArray();
+        var colors = copy.Colors.ToArray();
+        copy.SetVertices(vertices);
+        copy.SetNormals(normals);
+        copy.SetColors(colors);
+        return copy.MakeReadOnly();
+    }
+
     /// <summary>A child object drawing <paramref name="mesh"/> with <paramref name="material"/>.</summary>
     public static GameObject Shape(Runtime runtime, string name, Transform parent, Mesh mesh, Material material, Vector3 localPosition = default)
     {

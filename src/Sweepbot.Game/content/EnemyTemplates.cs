@@ -244,32 +244,36 @@ public sealed class EnemyTemplates
 
     // ---- death pieces ----
 
-    /// <summary>The body cut in advance, each piece where its joint stands at rest; kinematic until the enemy dies.</summary>
+    /// <summary>
+    /// The body cut in advance, each piece where it sits at rest; kinematic until the enemy dies.
+    /// Each piece turns about its own centre, and the pieces stand a little off the body's axis and
+    /// askew, so the blast from the feet throws them apart and they tumble instead of landing in a stack.
+    /// </summary>
     private void BuildParts(Runtime runtime, Transform root, Segments s, EnemyBehaviour enemy)
     {
         var holder = EnemyModel.Pivot(runtime, "Parts", root, Vector3.Zero);
         var hips = EnemyAnimations.HipsRest;
         var chest = hips + TorsoJoint;
-        Part(runtime, holder.Transform, "Head", s.Head, chest + HeadJoint, 1f);
-        Part(runtime, holder.Transform, "Chest", s.Chest, chest, 2f);
-        Part(runtime, holder.Transform, "Pelvis", s.Pelvis, hips, 1.5f);
-        Part(runtime, holder.Transform, "ArmL", s.ArmL, chest + ShoulderL, 0.7f);
-        Part(runtime, holder.Transform, "ArmR", s.ArmR, chest + ShoulderR, 0.7f);
-        Part(runtime, holder.Transform, "LegL", s.Leg, hips + HipL, 1f);
-        Part(runtime, holder.Transform, "LegR", s.Leg, hips + HipR, 1f);
+        Part(runtime, holder.Transform, "Head", s.Head, chest + HeadJoint + new Vector3(0.05f, 0f, 0.07f), new(14, 0, -10), 1f);
+        Part(runtime, holder.Transform, "Chest", s.Chest, chest + new Vector3(-0.04f, 0f, -0.06f), new(-8, 20, 9), 2f);
+        Part(runtime, holder.Transform, "Pelvis", s.Pelvis, hips + new Vector3(0.06f, 0f, 0.05f), new(10, -15, 12), 1.5f);
+        Part(runtime, holder.Transform, "ArmL", s.ArmL, chest + ShoulderL, new(0, 0, -18), 0.7f);
+        Part(runtime, holder.Transform, "ArmR", s.ArmR, chest + ShoulderR, new(0, 0, 18), 0.7f);
+        Part(runtime, holder.Transform, "LegL", s.Leg, hips + HipL + new Vector3(-0.03f, 0f, 0.04f), new(12, 0, -10), 1f);
+        Part(runtime, holder.Transform, "LegR", s.Leg, hips + HipR + new Vector3(0.03f, 0f, -0.04f), new(-12, 0, 10), 1f);
         holder.SetActive(false);
         enemy.enemyPartsHolder = holder;
     }
 
-    private void Part(Runtime runtime, Transform holder, string name, Mesh mesh, Vector3 at, float mass)
+    private void Part(Runtime runtime, Transform holder, string name, Mesh segment, Vector3 joint, Vector3 tilt, float mass)
     {
-        var part = EnemyModel.Shape(runtime, name, holder, mesh, _dressed, at);
+        var mesh = EnemyModel.Centred(segment, out var center);
+        var part = EnemyModel.Shape(runtime, name, holder, mesh, _dressed, joint + center);
+        part.Transform.LocalEulerAngles = tilt;
         part.Tag = "Garbage";
         part.Layer = EnemyLayers.Loose;
         part.GetComponent<MeshRenderer>()!.ShadowBlob = true;
-        var box = part.AddComponent<BoxCollider>();
-        box.Center = mesh.Bounds.Center;
-        box.Size = mesh.Bounds.Size;
+        part.AddComponent<BoxCollider>().Size = mesh.Bounds.Size;
         var rb = part.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
         rb.UseGravity = false;
@@ -359,7 +363,7 @@ public sealed class EnemyTemplates
         poisoned.SetActive(false);
         enemy.poisonedEmoji = poisoned;
 
-        enemy.targetSprite = EnemyModel.Shape(runtime, "TargetSprite", root, _markerMesh, _dressed, new Vector3(0f, OverheadHeight + 0.15f, 0f));
+        enemy.targetSprite = EnemyModel.Shape(runtime, "TargetSprite", root, _markerMesh, _dressed, new Vector3(0f, OverheadHeight + 0.3f, 0f));
     }
 
     private static AnimatorController HpBarController()
