@@ -11,16 +11,5 @@ public sealed partial class Runtime
     /// anything that reads input in its own frame hook (the UI) is added after it and sees
     /// this frame's poll.
     /// </summary>
-    public InputSystem Input
-    {
-        get
-        {
-            if (_input is null)
-            {
-                _input = new InputSystem(Time);
-                AddModule(_input);
-            }
-            return _input;
-        }
-    }
+    public InputSystem Input => _input ??= AddModule(new InputSystem(Time));
 }

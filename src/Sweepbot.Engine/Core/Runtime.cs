@@ -38,7 +38,12 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Raised when a scene's builder fails; the failed scene's objects are already gone.</summary>
     public event Action<string, Exception>? SceneLoadFailed;
 
-    public void AddModule(IRuntimeModule module) => _modules.Add(module);
+    /// <summary>Adds a module to the frame hooks, after those already added; returns it.</summary>
+    public T AddModule<T>(T module) where T : IRuntimeModule
+    {
+        _modules.Add(module);
+        return module;
+    }
 
     public T? FindModule<T>() where T : class, IRuntimeModule
     {

@@ -16,16 +16,8 @@ public sealed class RenderWorld : IRuntimeModule
 
     internal RenderWorld(Runtime runtime) => Cameras = new CameraDirector(runtime);
 
-    public static RenderWorld Of(Runtime runtime)
-    {
-        var world = runtime.FindModule<RenderWorld>();
-        if (world is null)
-        {
-            world = new RenderWorld(runtime);
-            runtime.AddModule(world);
-        }
-        return world;
-    }
+    public static RenderWorld Of(Runtime runtime) =>
+        runtime.FindModule<RenderWorld>() ?? runtime.AddModule(new RenderWorld(runtime));
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers.Items;
     public IReadOnlyList<ParticleEffect> ParticleEffects => _particles.Items;

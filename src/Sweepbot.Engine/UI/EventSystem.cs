@@ -31,14 +31,8 @@ public sealed partial class EventSystem : IRuntimeModule
     }
 
     /// <summary>The runtime's event system, created and added as a module on first use.</summary>
-    public static EventSystem Of(Runtime runtime)
-    {
-        var existing = runtime.FindModule<EventSystem>();
-        if (existing is not null) return existing;
-        var created = new EventSystem(runtime);
-        runtime.AddModule(created);
-        return created;
-    }
+    public static EventSystem Of(Runtime runtime) =>
+        runtime.FindModule<EventSystem>() ?? runtime.AddModule(new EventSystem(runtime));
 
     /// <summary>Whether the pointer is over an element that catches pointers (not counting the joystick).</summary>
     public bool IsPointerOverUI => RaycastNode(_input.PointerPosition) is not null;

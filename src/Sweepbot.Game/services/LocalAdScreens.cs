@@ -65,10 +65,7 @@ public sealed class LocalAdScreens : IRuntimeModule
     public static LocalAdScreens? Install(Runtime runtime)
     {
         if (runtime.Services.Find<IAdsManager>() is not LocalAdsManager ads) return null;
-        if (runtime.FindModule<LocalAdScreens>() is { } existing) return existing;
-        var screens = new LocalAdScreens(runtime, ads);
-        runtime.AddModule(screens);
-        return screens;
+        return runtime.FindModule<LocalAdScreens>() ?? runtime.AddModule(new LocalAdScreens(runtime, ads));
     }
 
     public void BeginFrame()
