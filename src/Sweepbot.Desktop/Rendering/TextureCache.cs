@@ -17,6 +17,7 @@ internal sealed unsafe class TextureCache : IDisposable
         public Texture2D Gpu;
         public int Version;
         public long LastUsed;
+        public bool? PointFilter;
     }
 
     public Texture2D Get(EngineTexture texture)
@@ -31,7 +32,12 @@ internal sealed unsafe class TextureCache : IDisposable
             fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
             e.Version = texture.Version;
         }
-        Raylib.SetTextureFilter(e.Gpu, texture.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
+        // A texture is drawn many times a frame; the filter is set only when it changes.
+        if (e.PointFilter != texture.PointFilter)
+        {
+            Raylib.SetTextureFilter(e.Gpu, texture.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
+            e.PointFilter = texture.PointFilter;
+        }
         e.LastUsed = _frame;
         return e.Gpu;
     }
