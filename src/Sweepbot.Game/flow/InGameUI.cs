@@ -2,53 +2,110 @@ using System.Globalization;
 using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Animation;
+using Sweepbot.Engine.Input;
 using Sweepbot.Engine.UI;
 using Sweepbot.Game.Persistence;
 using Sweepbot.Game.Robot;
 using Sweepbot.Game.Services;
+using Sweepbot.Game.World;
 
 namespace Sweepbot.Game.Flow;
 
 /// <summary>
-/// The level flow: shows the level number, starts play when the player taps, and ends it.
-/// Its two flags gate the rest of the level: the robot's frame loop runs only while
-/// <see cref="levelStarted"/> is set and <see cref="levelFinished"/> is not.
+/// The level flow, one in every level and shop scene: which scene the player belongs in, the
+/// level number, the tap to start, the level-complete and level-fail screens and the scene
+/// that comes next. Its two flags gate the rest of the level: the robot's frame loop runs only
+/// while <see cref="levelStarted"/> is set and <see cref="levelFinished"/> is not, and enemies
+/// stop patrolling once the level is finished.
 /// </summary>
-public sealed class InGameUI : GameBehaviour
+public sealed partial class InGameUI : GameBehaviour, ILevelLoader
 {
     /// <summary>The world's weight in every level.</summary>
     public static readonly Vector3 LevelGravity = new(0f, -50f, 0f);
 
-    // Seconds between the failure and the fail screen.
-    private const float FailScreenDelay = 0.2f;
+    /// <summary>One entry of the reveal progress: the object a full picture gives.</summary>
+    public sealed class RevealObject
+    {
+        public int revealOrderID;
+        public int contentID;
+        public int customizationObjectID;
+        public Sprite? revealObjBackgroundImage;
+        public Sprite? revealObjFillImage;
+        public bool isGun;
+    }
 
     public Text? levelText;
     public GameObject? levelCompletePanel;
     public GameObject? levelFailPanel;
     public GameObject? tutorialPanel;
     public GameObject? tapToStartPanel;
+    public GameObject? confettiRain;
     public GameObject? pauseButton;
     public GameObject? levelIndicator;
+    /// <summary>The cleanliness bar's holder (animator bool "isOn" slides it in).</summary>
     public GameObject? progressIndicator;
     /// <summary>The side buttons; an animator with the bool "isOn" slides them in and out.</summary>
     public GameObject? leftSideUIElements;
+    /// <summary>The enemy counter's holder.</summary>
+    public GameObject? humanCounter;
+    public GameObject? heartsHolder;
     /// <summary>The panel of mode buttons for manual switching (animator bool "isOn").</summary>
     public GameObject? switchHolder;
+    public GameObject? customizationPanel;
     public GameObject? moneyCounter;
+    public GameObject? soundMutedImages;
+    public GameObject? soundEnabledImages;
+    /// <summary>Progress through the five-level mission (triggers "moveOut", "moveIn", "reverseShrink", "shrink").</summary>
+    public GameObject? missionPanel;
+    public GameObject? revealedObjClaimPanel;
+    /// <summary>The mission's five level dots: child 0 marks the current level, child 1 a finished one.</summary>
+    public List<GameObject> missionLevels = new();
+    public GameObject? reviveOfferPanel;
+    public GameObject? batteryOfferPanel;
+    public GameObject? revivePanelRetry;
     public GameObject? retryButton;
+    /// <summary>The revive offer's five dots; child 1 marks a level that would be lost.</summary>
+    public List<GameObject> reviveOfferLevels = new();
+    public Text? missionText;
+    public Text? reviveOfferMissionCountText;
+    public Text? reviveOfferPriceText;
+    public Text? revealObjPercentageText;
+    public Text? batteryFailTimeText;
+    public Text? lossProgressText;
+    /// <summary>The circular wipe between scenes; "isOn" false closes it.</summary>
     public Animator? circleSceneTransitionAnim;
+    public Image? revealObjFill;
+    public Image? revealObjBackground;
+    public Image? revealedObjImage;
     /// <summary>Opens the customization shop (animator bool "isOn").</summary>
     public GameObject? openCustomizationButton;
-
+    /// <summary>Money a revive from the fail screen costs.</summary>
+    public int reviveOfferPrice = 150;
+    public List<RevealObject> revealObjects = new();
+    public List<RevealObject> revealObjectsGun = new();
     public bool levelFinished;
     public bool levelStarted;
-
+    public bool gunsIsActiveEndScene;
+    public bool isOfferObjectsByLevelActive;
     public PlayerBehaviour? player;
     public AudioManager? audioManager;
     public CharacterCustomizationBehaviour? customizationBehaviour;
     public DrawingBehaviour? drawingBehaviour;
+    public readonly Dictionary<int, int> basicLevels = new()
+    {
+        [1] = 47, [2] = 48, [3] = 49, [4] = 50, [5] = 51, [6] = 52,
+        [8] = 53, [9] = 54, [10] = 55, [11] = 56, [12] = 57,
+    };
+    public bool isOfferActive;
+    public int offerId = -1;
+    public float revealEndValue;
+
+    /// <summary>The pause screen, shown while the game stands still.</summary>
+    public GameObject? pausePanel;
 
     private SaveLoadManager Save => Runtime.Services.Get<SaveLoadManager>();
+    private RemoteHelper Remote => Runtime.Services.Get<RemoteHelper>();
+    private IAnalytics Analytics => Runtime.Services.Get<IAnalytics>();
 
     protected override void Awake()
     {
@@ -57,18 +114,36 @@ public sealed class InGameUI : GameBehaviour
         customizationBehaviour = Runtime.FindFirst<CharacterCustomizationBehaviour>();
         drawingBehaviour = Runtime.FindFirst<DrawingBehaviour>();
 
+        if (lossProgressText is not null)
+            lossProgressText.Value = Remote.isProgressFailRestartSameLevelActive() ? "RETRY" : "LOSS\nPROGRESS";
+
+        redirectToSavedScene();
+
         int level = Save.getFakeLevel();
         if (player is { isFindTheCatsLevel: true }) levelIndicator?.SetActive(false);
-        else if (levelText is not null) levelText.Value = "Level " + level.ToString(CultureInfo.InvariantCulture);
+        else if (levelText is not null) levelText.Value = "Level " + Decimal(level);
 
-        Runtime.Services.Get<IAnalytics>().LevelStarted(level);
+        Analytics.LevelStarted(level);
         Runtime.Time.TimeScale = 1f;
+        scaleCanvas(Runtime.Screen.Ratio);
     }
 
     protected override void Start()
     {
         Runtime.Time.TimeScale = 1f;
         Runtime.Physics.Gravity = LevelGravity;
+        if (reviveOfferPriceText is not null) reviveOfferPriceText.Value = Decimal(reviveOfferPrice);
+        startMusic();
+        var remote = Remote;
+        gunsIsActiveEndScene = remote.IsGunsActiveEndScene();
+        isOfferObjectsByLevelActive = remote.isOfferObjectsByLevelActive();
+        initialRevealItem();
+    }
+
+    protected override void Update()
+    {
+        if (Runtime.Input.GetKeyDown(Key.Escape)) togglePause();
+        if (levelFinished) showMultiplier();
     }
 
     /// <summary>Bound to the tap-to-start panel.</summary>
@@ -77,42 +152,78 @@ public sealed class InGameUI : GameBehaviour
         levelStarted = true;
         SetOn(openCustomizationButton, false);
         SetOn(leftSideUIElements, false);
-        if (player is { willSwitchManually: true } && !Runtime.Services.Get<RemoteHelper>().isBatteryActive())
-            SetOn(switchHolder, true);
+        if (Remote.isBatteryActive()) StartSequence(batteryBarAnimation());
+        else if (player is { willSwitchManually: true }) SetOn(switchHolder, true);
         player?.startCam?.SetActive(false);
         player?.defaultCam?.SetActive(true);
         tutorialPanel?.SetActive(false);
         tapToStartPanel?.SetActive(false);
     }
 
-    /// <summary>The level is lost: the robot stops and the fail screen offers a retry.</summary>
-    public void levelFail(bool isLevelFailFromBattery) => StartSequence(levelFailSequence(isLevelFailFromBattery));
-
-    /// <summary>Bound to the retry button: the same level again.</summary>
-    public void RestartLevel()
+    /// <summary>A gun claimed from the level-complete screen: rewarded once, and owned.</summary>
+    public void setGuns(int id)
     {
-        Runtime.Time.TimeScale = 1f;
-        Runtime.LoadScene(Runtime.ActiveScene.BuildIndex);
+        var save = Save;
+        save.setGunRewardedOnce(id);
+        switch (id)
+        {
+            case 0: save.hasPistol(1); break;
+            case 1: save.hasFlameThrower(1); break;
+            case 2: save.hasLaser(1); break;
+        }
     }
 
-    private IEnumerator<Wait> levelFailSequence(bool fromBattery)
+    /// <summary>Guns picked up in a level are lent for that level only.</summary>
+    public void resetGuns()
     {
-        Runtime.Services.Get<IAnalytics>().LevelFailed(Save.getFakeLevel(),
-            Params.New().Set("reason", fromBattery ? "fromBattery" : "fromDie"));
-        levelFinished = true;
-        yield return Wait.Seconds(FailScreenDelay);
+        var save = Save;
+        save.hasPistol(0);
+        save.hasFlameThrower(0);
+        save.hasLaser(0);
+    }
 
-        pauseButton?.SetActive(false);
-        progressIndicator?.SetActive(false);
-        switchHolder?.SetActive(false);
-        moneyCounter?.SetActive(false);
-        levelIndicator?.SetActive(false);
-        player?.batteryBarHolder?.SetActive(false);
-        levelFailPanel?.SetActive(true);
-        audioManager?.Stop("music1");
-        audioManager?.Stop("music2");
-        retryButton?.SetActive(true);
+    // The claim button's amount follows the needle's zone; between zones it keeps the last one.
+    private void showMultiplier()
+    {
+        if (player?.levelCompleteMultiplierNeedle is not { } needle) return;
+        int multiplier = multiplierShownFor(needle.LocalEulerAngles.Z);
+        if (multiplier == 0) return;
+        if (player.multipliedLevelCompleteRewardText is { } amount) amount.Value = Decimal(player.levelCompleteRewardAmount * multiplier);
+        if (player.levelCompleteMultiplyText is { } label) label.Value = "x" + Decimal(multiplier);
+    }
+
+    /// <summary>
+    /// The multiplier the screen shows for a needle at <paramref name="z"/> degrees, or 0 where
+    /// the display keeps what it showed (exactly −45 after the shift, and 85 to 180).
+    /// </summary>
+    public static int multiplierShownFor(float z)
+    {
+        z = Degrees360(z);
+        if (z > 180f)
+        {
+            float signed = z - 360f;
+            if (signed < -45f) return 3;
+            if (signed > -45f) return 5;
+            return 0;
+        }
+        if (z < 45f) return 2;
+        if (z < 85f) return 4;
+        return 0;
+    }
+
+    /// <summary>An angle in degrees brought into 0 up to 360.</summary>
+    public static float Degrees360(float degrees)
+    {
+        float a = degrees % 360f;
+        return a < 0f ? a + 360f : a;
     }
 
     private static void SetOn(GameObject? obj, bool on) => obj?.GetComponent<Animator>()?.SetBool("isOn", on);
+
+    private static void Trigger(GameObject? obj, string trigger) => obj?.GetComponent<Animator>()?.SetTrigger(trigger);
+
+    private static GameObject? Child(GameObject? obj, int index) =>
+        obj is not null && obj.Transform.ChildCount > index ? obj.Transform.GetChild(index).GameObject : null;
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }
