@@ -23,7 +23,7 @@ internal sealed class EnemyScene : IDisposable
 
     private static readonly string[] Sounds = ["burnt", "maleDeathGrunt", "femaleDeathGrunt", "meleeHit", "revolverShoot", "rifleShoot", "openDoor"];
 
-    public EnemyScene(Vector3 robotAt, string sceneName = "Level-Test", Action<Runtime>? extra = null, bool rageLevel = false)
+    public EnemyScene(Vector3 robotAt, string sceneName = "Level-Test", bool rageLevel = false, int robotHp = 3)
     {
         Runner.Delta = Frame;
         GameSetup.InstallInMemory(Runtime, contentFolder: ".", kinds: new EntityKinds());
@@ -41,10 +41,9 @@ internal sealed class EnemyScene : IDisposable
             audio.sounds = Sounds.Select(n => new Sound { name = n, volume = 1f, clip = new AudioClip(n, new float[500], 1000) }).ToArray();
             Audio = audio;
 
-            var robot = rt.Instantiate(RobotTemplate.Create(new RobotSettings { IsRageLevel = rageLevel }), robotAt, Quaternion.Identity);
+            var robot = rt.Instantiate(RobotTemplate.Create(new RobotSettings { IsRageLevel = rageLevel, MaxHp = robotHp }), robotAt, Quaternion.Identity);
             robot.GetComponent<Rigidbody>()!.IsKinematic = true;
             Robot = robot.GetComponent<PlayerBehaviour>()!;
-            extra?.Invoke(rt);
         });
     }
 
