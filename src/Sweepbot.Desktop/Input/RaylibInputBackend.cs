@@ -33,9 +33,6 @@ public sealed class RaylibInputBackend : IInputBackend, IDisposable
     /// <summary>Stick travel, as a share of full, that counts as centred; worn sticks rest off centre.</summary>
     public float StickDeadZone { get; set; } = 0.15f;
 
-    /// <summary>True when clicks shorter than a frame are caught (X11 raw events are available).</summary>
-    public bool CatchesShortClicks => _clicks is not null;
-
     public void Poll(InputSample sample)
     {
         PollKeys(sample);

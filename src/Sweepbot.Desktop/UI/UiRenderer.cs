@@ -32,9 +32,6 @@ public sealed partial class UiRenderer : IDisposable
     /// <summary>Graphics drawn in the last frame.</summary>
     public int DrawnGraphics { get; private set; }
 
-    /// <summary>True when the system font was missing and labels use the library's small built-in font.</summary>
-    public bool UsesBuiltInFont => _fonts.IsBuiltIn;
-
     public void Draw(Runtime runtime, int width, int height)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);

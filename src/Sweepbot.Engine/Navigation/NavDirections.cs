@@ -14,10 +14,6 @@ internal static class NavDirections
     public static ReadOnlySpan<sbyte> Dx => [1, 0, -1, 0, 1, -1, -1, 1];
     public static ReadOnlySpan<sbyte> Dz => [0, 1, 0, -1, 1, 1, -1, -1];
 
-    public static int Cost(int dir) => dir < 4 ? Straight : Diagonal;
-
-    public static int Opposite(int dir) => dir < 4 ? (dir + 2) & 3 : 4 + ((dir - 2) & 3);
-
     public static int StraightX(int sx) => sx > 0 ? 0 : 2;
     public static int StraightZ(int sz) => sz > 0 ? 1 : 3;
     public static int DiagonalOf(int sx, int sz) => sx > 0 ? (sz > 0 ? 4 : 7) : (sz > 0 ? 5 : 6);

@@ -53,8 +53,6 @@ public sealed partial class NavGrid
 
     public bool InGrid(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth;
 
-    internal bool Walkable(int cell) => _walkable[cell];
-    internal float FloorY(int cell) => _floorY[cell];
     internal int Links(int cell) => _links[cell];
     internal int Region(int cell) => _region[cell];
     internal Vector3 CellCenter(int cell) => CellCenter(cell % Width, cell / Width);

@@ -53,9 +53,6 @@ internal sealed class NavSearch
 
     public bool IsSettled(int cell) => (_node[cell] & SettledFlag) != 0;
 
-    /// <summary>Direction from a settled cell to its next cell on a cheapest way to the target.</summary>
-    public int Toward(int cell) => _node[cell] & DirectionMask;
-
     /// <summary>
     /// Writes the cells where the way from the settled cell <paramref name="from"/> to the target
     /// changes direction, in order, and returns how many; <paramref name="turns"/> grows as needed.

@@ -24,7 +24,6 @@ public sealed class EntityContext
     public EntityLine Line { get; }
     public string Kind => Line.Kind;
     public string File => Scene.File;
-    public bool HasPosition => Has("at") || Has("x");
 
     /// <summary>The point the line names (at= or x=/z=), raised by y= above the surface there.</summary>
     public Vector3 Position
