@@ -21,6 +21,7 @@ public sealed partial class EventSystem : IRuntimeModule
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _ordered = new();
     private readonly List<ScrollRect> _scrollRects = new();
+    private readonly List<ScrollRect> _ticking = new();
     private readonly UiDrawList _hitList = new();
 
     private EventSystem(Runtime runtime)
@@ -82,7 +83,14 @@ public sealed partial class EventSystem : IRuntimeModule
         Layout();
         ProcessPointer();
         float dt = _runtime.Time.UnscaledDeltaTime;
-        foreach (var s in _scrollRects.ToArray()) _runtime.Guard(() => s.Tick(dt), s, "Scrolling");
+        // A tick may hide a page and take scroll views out of the list; ticks run over a copy kept between frames.
+        _ticking.Clear();
+        _ticking.AddRange(_scrollRects);
+        foreach (var s in _ticking)
+        {
+            try { s.Tick(dt); }
+            catch (Exception e) { _runtime.Log.Error($"Scrolling of {s} failed: {e}"); }
+        }
     }
 
     void IRuntimeModule.SceneUnloaded() => ClearGesture();
