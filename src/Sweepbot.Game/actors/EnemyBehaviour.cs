@@ -332,7 +332,11 @@ public sealed partial class EnemyBehaviour : GameBehaviour
         else shootTimer -= Runtime.Time.DeltaTime;
     }
 
-    /// <summary>The boss's cone sweeps with its head animation unless it is aiming or on the move.</summary>
+    /// <summary>
+    /// The boss's cone sweeps with its head animation unless it is aiming or on the move. The cone
+    /// takes the head's turn relative to the body, so it looks where the head looks whichever way
+    /// the boss was placed; for a boss facing down the arena (yaw 180) that is the head's yaw + 180.
+    /// </summary>
     private void bossLookAround()
     {
         if (lineOfSight is null) return;
@@ -344,7 +348,7 @@ public sealed partial class EnemyBehaviour : GameBehaviour
         }
         if (head is null) return;
         var own = sight.EulerAngles;
-        sight.LocalEulerAngles = new Vector3(own.X, head.EulerAngles.Y + 180f, own.Z);
+        sight.LocalEulerAngles = new Vector3(own.X, head.EulerAngles.Y - Transform.EulerAngles.Y, own.Z);
     }
 
     // ---- sequences ----

@@ -49,6 +49,7 @@ public sealed class EnemyTemplates
     private readonly Material _coneCalm = ViewCone.Translucent("Enemy Cone", ConeCalm);
     private readonly Material _coneSuspected = ViewCone.Translucent("Enemy Cone Suspected", ConeSuspected);
     private readonly Material _coneAlerted = ViewCone.Translucent("Enemy Cone Alerted", ConeAlerted);
+    private readonly ObjectTemplate _bullet = BulletTemplate.Create();
     private readonly Mesh[] _faces;
     private readonly Mesh _exclamationMesh, _bubbleMesh, _markerMesh, _starsMesh, _poisonMesh, _pistolMesh, _rifleMesh, _broomMesh, _phoneMesh;
 
@@ -160,6 +161,7 @@ public sealed class EnemyTemplates
             enemy.muzzleFx = MuzzleFlash(muzzle);
             enemy.shootPos = muzzle.Transform;
             enemy.gun = gun;
+            if (o.IsBoss) enemy.bullet = _bullet;
         }
         if (o.BroomLevel)
         {

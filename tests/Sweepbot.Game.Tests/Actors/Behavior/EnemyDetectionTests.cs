@@ -137,5 +137,31 @@ public class EnemyDetectionTests
         Assert.Equal(29, enemy.currentHP);
     }
 
+    [Fact]
+    public void Boss_RobotInView_AimsAndFiresBulletsFourSecondsApartWithoutChasing()
+    {
+        using var scene = new EnemyScene(InView, robotHp: 50);
+        var boss = scene.Enemy(Vector3.Zero, new EnemyOptions { IsBoss = true, MaxHp = 3 }, yaw: 20f);
+        Assert.True(scene.StepUntil(() => boss.isAimingAtPlayer, 1f));
+        var sighted = scene.Runtime.Time.TimeSinceStart;
+
+        var shots = new List<double>();
+        bool shooting = false;
+        for (int frame = 0; frame < 500; frame++)
+        {
+            scene.Step();
+            if (boss.isShooting && !shooting) shots.Add(scene.Runtime.Time.TimeSinceStart - sighted);
+            shooting = boss.isShooting;
+        }
+
+        Assert.Equal(3, shots.Count);
+        Assert.Equal(EnemyScene.Frame, shots[0], 0.001);
+        Assert.Equal(4.0, shots[1] - shots[0], 0.05);
+        Assert.False(boss.isTriggered || boss.chasingPlayer);
+        Assert.Equal(Vector3.Zero, boss.Transform.Position);
+        var toRobot = Vector3.Normalize(Flat(scene.Robot.Transform.Position - boss.Transform.Position));
+        Assert.True(Vector3.Dot(boss.Transform.Forward, toRobot) > 0.99f);
+    }
+
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }
