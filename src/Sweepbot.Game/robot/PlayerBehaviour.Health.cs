@@ -169,8 +169,11 @@ public sealed partial class PlayerBehaviour
         if (!sameLevel) circleSceneTransitionAnim?.SetBool("isOn", false);
         yield return Wait.Seconds(ReviveWipeSeconds);
 
+        var missionPanel = inGameUI?.missionPanel;
+        missionPanel?.SetActive(true);
         if (Remote.isBatteryActive())
         {
+            missionPanel?.GetComponent<Animator>()?.SetTrigger("moveOut");
             batteryBarHolder?.SetActive(true);
             batteryBarHolder?.GetComponent<Animator>()?.SetTrigger("shrink");
         }
@@ -212,14 +215,25 @@ public sealed partial class PlayerBehaviour
         revivedMessageAnim?.SetTrigger("pop");
         playSound("revivedFx");
         canMove = true;
+        inGameUI?.startMusic();
     }
 
     /// <summary>The world's weight when a revive puts the robot back.</summary>
     public static readonly Vector3 ReviveGravity = new(0f, -50f, 0f);
 
-    /// <summary>The fail screen's revive: the robot is rebuilt at the level's start.</summary>
+    /// <summary>
+    /// The fail screen's revive, granted after its video: the price is taken when the player can
+    /// pay it, and the robot is rebuilt at the level's start either way.
+    /// </summary>
     public void revivePlayer()
     {
+        var save = Save;
+        int price = inGameUI?.reviveOfferPrice ?? 0;
+        if (save.getMoney() >= price)
+        {
+            save.addMoney(-price);
+            ShowNumber(moneyCounter, save.getMoney());
+        }
         lastCheckPointPos = playerStartPos;
         showPlayScreen();
         StartSequence(revive());
@@ -352,11 +366,13 @@ public sealed partial class PlayerBehaviour
         batteryTime = Remote.getFailBatteryTime();
         restartFace(0, stopFaceAnim: false);
         playSound("revivedFx");
+        inGameUI?.startMusic();
         playVacuumFx();
         yield return Wait.Seconds(ReviveDriveDelay);
 
         reviveFx?.Play();
         playSound("revivedFx");
+        inGameUI?.startMusic();
         isDead = false;
         canMove = true;
     }
@@ -366,6 +382,8 @@ public sealed partial class PlayerBehaviour
     private void hideFailScreen()
     {
         inGameUI?.levelFailPanel?.SetActive(false);
+        inGameUI?.reviveOfferPanel?.SetActive(false);
+        inGameUI?.batteryOfferPanel?.SetActive(false);
     }
 
     // What the fail screen took away; the human counter has no place on a boss level.
@@ -374,8 +392,10 @@ public sealed partial class PlayerBehaviour
         if (inGameUI is null) return;
         inGameUI.pauseButton?.SetActive(true);
         inGameUI.progressIndicator?.SetActive(true);
+        inGameUI.heartsHolder?.SetActive(true);
         inGameUI.moneyCounter?.SetActive(true);
         inGameUI.levelIndicator?.SetActive(true);
+        if (!isBossLevel) inGameUI.humanCounter?.SetActive(true);
     }
 
     private void fadeInHealthBar() => hpCanvas?.GameObject.GetComponent<Animator>()?.SetTrigger(fadeInKey);

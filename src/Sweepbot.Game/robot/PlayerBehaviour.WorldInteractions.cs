@@ -44,6 +44,8 @@ public sealed partial class PlayerBehaviour
         first.GetComponent<ElevatorBehaviour>()?.closeGate();
         elevatorNavigation?.SetActive(false);
         switchMode(VacuumMode);
+        // A find-the-cats level ends with its cats, which pay no cleanliness reward.
+        if (!isFindTheCatsLevel) StartSequence(createCleanlinessReward());
         canMove = false;
         if (rb is not null)
         {
@@ -85,7 +87,7 @@ public sealed partial class PlayerBehaviour
             circleSceneTransitionAnim?.SetBool("isOn", true);
             yield break;
         }
-        Runtime.LoadScene(first);
+        inGameUI?.LoadLevel(first);
     }
 
     public void checkCheckpoint()
