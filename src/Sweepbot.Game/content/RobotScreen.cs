@@ -10,8 +10,9 @@ namespace Sweepbot.Game.Content;
 
 /// <summary>
 /// The level's screen: the joystick, the level label and counters, the tap-to-start panel,
-/// the mode buttons of manual switching, the fail card and the scene wipe, with the level flow
-/// (<see cref="InGameUI"/>) that runs them. Laid out on a 1080 × 1920 portrait reference.
+/// the mode buttons of manual switching, the level flow's screens (<see cref="LevelScreens"/>)
+/// and the scene wipe, with the level flow (<see cref="InGameUI"/>) that runs them. Built on a
+/// 1080 × 1920 portrait reference; the level flow sets the reference for the screen's shape.
 /// </summary>
 public static class RobotScreen
 {
@@ -64,8 +65,8 @@ public static class RobotScreen
         BuildModeButtons(runtime, root, p, flow);
         BuildSides(runtime, root, flow);
         BuildTapToStart(runtime, root, flow);
-        BuildHiddenWidgets(runtime, root, p, flow);
-        BuildFailCard(runtime, root, flow);
+        BuildRageBar(runtime, root, p);
+        LevelScreens.Build(runtime, root, p, flow);
         RobotFightScreen.Build(runtime, root, p);
         BuildWipe(runtime, root, p, flow);
 
@@ -187,43 +188,15 @@ public static class RobotScreen
         flow.tutorialPanel = tutorial.GameObject;
     }
 
-    // Widgets of features that are off in most levels, hidden until their feature shows them.
-    private static void BuildHiddenWidgets(Runtime runtime, Transform root, PlayerBehaviour p, InGameUI flow)
+    // The rage bar shows as the fill's third ancestor; hidden until a rage level shows it.
+    private static void BuildRageBar(Runtime runtime, Transform root, PlayerBehaviour p)
     {
-        var complete = Ui.CreateImage(runtime, "LevelComplete", root, Vector2.Zero, new Vector2(860f, 700f), Panel, 50f);
-        complete.GameObject.SetActive(false);
-        flow.levelCompletePanel = complete.GameObject;
-        Ui.CreateText(runtime, "Title", complete.Transform, new Vector2(0f, -220f), new Vector2(800f, 120f), "LEVEL COMPLETE", 76f, Gold).Bold = true;
-        p.defaultLevelCompleteRewardText = Ui.CreateText(runtime, "Reward", complete.Transform, new Vector2(-180f, 40f), new Vector2(300f, 100f), "0", 64f, Ink);
-        p.multipliedLevelCompleteRewardText = Ui.CreateText(runtime, "MultipliedReward", complete.Transform, new Vector2(180f, 40f), new Vector2(300f, 100f), "0", 64f, Ink);
-        p.levelCompleteMultiplyText = Ui.CreateText(runtime, "Multiplier", complete.Transform, new Vector2(180f, 150f), new Vector2(200f, 80f), "1", 48f, Gold);
-
-        var batteryHolder = Ui.CreateImage(runtime, "Battery", root, new Vector2(0f, 160f), new Vector2(420f, 80f), Panel, 30f, TopCentre);
-        p.batteryBar = Ui.CreateImage(runtime, "Bar", batteryHolder.Transform, new Vector2(40f, 0f), new Vector2(300f, 40f), Color.FromHex(0x7CFF6B), 14f);
-        p.batteryBar.Type = ImageType.Filled;
-        p.batteryHeaderText = Ui.CreateText(runtime, "Header", batteryHolder.Transform, new Vector2(-150f, 0f), new Vector2(100f, 60f), "", 36f, Ink);
-        batteryHolder.GameObject.SetActive(false);
-        p.batteryBarHolder = batteryHolder.GameObject;
-
-        // The rage bar shows as the fill's third ancestor.
         var rage = Ui.CreateElement(runtime, "RageBar", root, new Vector2(0f, 160f), new Vector2(520f, 70f), TopCentre);
         var frame = Ui.CreateImage(runtime, "Frame", rage.Transform, Vector2.Zero, new Vector2(520f, 70f), Panel, 30f);
         var back = Ui.CreateImage(runtime, "Back", frame.Transform, Vector2.Zero, new Vector2(490f, 40f), Color.FromHex(0x3B4656), 18f);
         p.rageFillBar = Ui.CreateImage(runtime, "Fill", back.Transform, Vector2.Zero, new Vector2(490f, 40f), Color.FromHex(0xFF4D5E), 18f);
         p.rageFillBar.Type = ImageType.Filled;
         rage.GameObject.SetActive(false);
-    }
-
-    private static void BuildFailCard(Runtime runtime, Transform root, InGameUI flow)
-    {
-        var card = Ui.CreateImage(runtime, "LevelFail", root, Vector2.Zero, new Vector2(820f, 560f), Panel, 50f);
-        var title = Ui.CreateText(runtime, "Title", card.Transform, new Vector2(0f, -150f), new Vector2(760f, 120f), "ROBOT DOWN!", 80f, Color.FromHex(0xFF4D5E));
-        title.Bold = true;
-        var retry = Ui.CreateButton(runtime, "Retry", card.Transform, new Vector2(0f, 110f), new Vector2(420f, 140f), "RETRY", Teal, flow.RestartLevel);
-        retry.GameObject.SetActive(false);
-        flow.retryButton = retry.GameObject;
-        card.GameObject.SetActive(false);
-        flow.levelFailPanel = card.GameObject;
     }
 
     // The scene wipe covers the screen until the level opens; it lies over everything and takes no taps.

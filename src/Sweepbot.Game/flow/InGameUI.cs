@@ -143,6 +143,11 @@ public sealed partial class InGameUI : GameBehaviour, ILevelLoader
     protected override void Update()
     {
         if (Runtime.Input.GetKeyDown(Key.Escape)) togglePause();
+    }
+
+    // After the updates, so the label shows the zone the needle's animator has just posed.
+    protected override void LateUpdate()
+    {
         if (levelFinished) showMultiplier();
     }
 

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Sweepbot.Engine;
+using Sweepbot.Engine.UI;
+using Sweepbot.Game.Content;
+using Sweepbot.Game.Flow;
+using Sweepbot.Game.Persistence;
+using Sweepbot.Game.Robot;
+using Sweepbot.Game.Services;
+
+namespace Sweepbot.Game.Tests.Flow.Behavior;
+
+// The cleanliness reward as the robot enters the elevator, and the level reward of the complete screen.
+public sealed class LevelRewardTests
+{
+    // Needle angle (z, degrees): what a multiplied claim pays, and what the screen shows (0: keeps the last).
+    [Theory]
+    [InlineData(0f, 2, 2)]
+    [InlineData(30f, 2, 2)]
+    [InlineData(44.9f, 2, 2)]
+    [InlineData(45f, 4, 4)]
+    [InlineData(84.9f, 4, 4)]
+    [InlineData(85f, 1, 0)]
+    [InlineData(100f, 1, 0)]
+    [InlineData(180f, 1, 0)]
+    [InlineData(181f, 3, 3)]
+    [InlineData(314f, 3, 3)]
+    [InlineData(315f, 1, 0)]
+    [InlineData(316f, 5, 5)]
+    [InlineData(359.9f, 5, 5)]
+    [InlineData(-30f, 5, 5)]
+    [InlineData(420f, 4, 4)]
+    public void NeedleAngle_PaysAndShowsItsZone(float z, int paid, int shown)
+    {
+        Assert.Equal(paid, PlayerBehaviour.multiplierPaidFor(z));
+        Assert.Equal(shown, InGameUI.multiplierShownFor(z));
+    }
+
+    [Fact]
+    public void CompleteScreen_NeedleSwings_TheClaimButtonFollowsItsZone()
+    {
+        using var g = new FlowGame();
+        g.OpenSaved(3).Start();
+        g.Complete();
+        var p = g.Robot;
+        var seen = new HashSet<string>();
+
+        for (int i = 0; i < 180; i++)
+        {
+            g.Runner.Step();
+            int shown = InGameUI.multiplierShownFor(p.levelCompleteMultiplierNeedle!.LocalEulerAngles.Z);
+            if (shown == 0) continue;
+            Assert.Equal("x" + shown, p.levelCompleteMultiplyText!.Value);
+            Assert.Equal((20 * shown).ToString(System.Globalization.CultureInfo.InvariantCulture), p.multipliedLevelCompleteRewardText!.Value);
+            seen.Add(p.levelCompleteMultiplyText.Value);
+        }
+
+        Assert.Equal(["x2", "x3", "x4", "x5"], seen.Order());
+    }
+
+    // Which claim, where the needle stopped: the coins paid and the button they leave from.
+    [Theory]
+    [InlineData(false, 30f, 20, LevelCompleteScreen.DefaultButtonName)]
+    [InlineData(true, 30f, 40, LevelCompleteScreen.MultiplierButtonName)]
+    [InlineData(true, 330f, 100, LevelCompleteScreen.MultiplierButtonName)]
+    [InlineData(true, 100f, 20, LevelCompleteScreen.DefaultButtonName)]
+    public void Claim_ByNeedle_PaysItsCoinsFromItsButtonThenTheNextLevel(bool multiplied, float needle, int coins, string from)
+    {
+        using var g = new FlowGame();
+        g.Remote.Set(RemoteConfigNames.winPrice, 20);
+        g.OpenSaved(3).Start();
+        g.Complete();
+        var p = g.Robot;
+        p.levelCompleteMultiplierNeedle!.LocalEulerAngles = new Vector3(0f, 0f, needle);
+        var button = g.Runtime.FindObject($"{RobotScreen.CanvasName}/{LevelCompleteScreen.PanelName}/{from}")!.GetComponent<RectTransform>()!;
+
+        p.getLevelCompleteReward(multiplied);
+
+        var first = Assert.Single(g.Coins());
+        Assert.True(Vector2.Distance(first.ScreenCenter, button.ScreenCenter) < 30f, $"the first coin is at {first.ScreenCenter}, the button at {button.ScreenCenter}");
+        Assert.False(p.levelCompleteDefaultButton!.GetComponent<Button>()!.Interactable);
+        Assert.False(p.levelCompleteMultiplierButton!.GetComponent<Button>()!.Interactable);
+        var flow = g.Flow;
+        g.Until(() => flow.IsDestroyed, 3f + coins * 0.05f, "the next level");
+        Assert.Equal(coins, g.Save.getMoney());
+        Assert.Equal(4, g.Save.getLastPlayedLevel());
+    }
+
+    [Fact]
+    public void Claim_Coins_Leave0p03SecondsApartAndPayOnce()
+    {
+        using var g = new FlowGame();
+        g.Runner.Delta = 0.005f;
+        g.Remote.Set(RemoteConfigNames.winPrice, 20);
+        g.OpenSaved(3).Start();
+        g.Complete();
+        var p = g.Robot;
+
+        p.getLevelCompleteReward(false);
+        p.getLevelCompleteReward(true);
+        var created = new List<int>();
+        var known = new HashSet<RectTransform>();
+        for (int frame = 0; frame < 150; frame++)
+        {
+            foreach (var coin in g.Coins())
+                if (known.Add(coin)) created.Add(frame);
+            g.Runner.Step();
+        }
+
+        Assert.Equal(20, created.Count);
+        Assert.All(created.Zip(created.Skip(1)), pair => Assert.Equal(6, pair.Second - pair.First));
+        g.Runner.StepSeconds(1f);
+        Assert.Equal(20, g.Save.getMoney());
+    }
+
+    // Where the bar's handle stands against the marks at x2 -140, x4 280 and x6 560.
+    [Theory]
+    [InlineData(-700f, 1, null)]
+    [InlineData(-140f, 1, null)]
+    [InlineData(-139f, 2, "x2")]
+    [InlineData(280f, 2, "x2")]
+    [InlineData(400f, 4, "x4")]
+    [InlineData(561f, 6, "x6")]
+    [InlineData(700f, 6, "x6")]
+    public void CleanlinessReward_ByHandle_PaysItsMultipleFromItsMark(float handleX, int multiplier, string? mark)
+    {
+        using var g = new FlowGame();
+        g.OpenSaved(3).Start();
+        var p = g.Robot;
+        p.cleanlinessRewardAmount = 10;
+        var handler = g.Runner.Find<Sweepbot.Game.World.GarbageHandler>();
+        g.Runner.StepSeconds(1.2f);
+        handler.sliderHandle!.AnchoredPosition = new Vector2(handleX, handler.sliderHandle.AnchoredPosition.Y);
+        var from = mark is null ? handler.sliderHandle : g.Runtime.FindObject($"{RobotScreen.CanvasName}/{GarbageBar.IndicatorName}/{mark}/Label")!.GetComponent<RectTransform>()!;
+
+        p.StartSequence(p.createCleanlinessReward());
+        g.Runner.StepSeconds(0.26f);
+
+        var first = Assert.Single(g.Coins());
+        Assert.True(Vector2.Distance(first.ScreenCenter, from.ScreenCenter) < 30f, $"the first coin is at {first.ScreenCenter}, its mark at {from.ScreenCenter}");
+        g.Until(() => g.Flow.levelCompletePanel!.ActiveSelf, 8f, "the level-complete screen");
+        Assert.Equal(10 * multiplier, g.Save.getMoney());
+    }
+
+    // "interPlacement": 0 before the complete screen, 1 after a plain claim, never after a multiplied one.
+    [Theory]
+    [InlineData(0, false, true, false)]
+    [InlineData(1, false, false, true)]
+    [InlineData(1, true, false, false)]
+    [InlineData(3, false, false, false)]
+    public void Interstitial_ByPlacement_ComesWhereItIsAsked(int placement, bool multiplied, bool beforeScreen, bool afterClaim)
+    {
+        using var g = new FlowGame();
+        g.Remote.Set(RemoteConfigNames.interstitialPlacement, placement);
+        g.OpenSaved(3).Start();
+        var p = g.Robot;
+        g.AdsComponent.readyToShowInter = true;
+        p.cleanlinessRewardAmount = 1;
+
+        p.StartSequence(p.createCleanlinessReward());
+        g.Until(() => g.Flow.levelCompletePanel!.ActiveSelf, 8f, "the level-complete screen");
+        Assert.Equal(beforeScreen, g.Ads.Showing == LocalAd.Interstitial);
+        g.Ads.CloseInterstitial();
+        g.AdsComponent.readyToShowInter = true;
+
+        p.levelCompleteMultiplierNeedle!.LocalEulerAngles = new Vector3(0f, 0f, 30f);
+        p.getLevelCompleteReward(multiplied);
+        var flow = g.Flow;
+        bool shown = false;
+        g.Until(() => (shown |= g.Ads.Showing == LocalAd.Interstitial) || flow.IsDestroyed, 6f, "the next level");
+        Assert.Equal(afterClaim, shown);
+    }
+}
