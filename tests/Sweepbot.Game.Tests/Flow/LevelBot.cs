@@ -1,0 +1,77 @@
+using System.Numerics;
+using Sweepbot.Engine;
+using Sweepbot.Engine.Navigation;
+using Sweepbot.Game.Actors;
+using Sweepbot.Game.World;
+
+namespace Sweepbot.Game.Tests.Flow;
+
+/// <summary>
+/// Plays a level with the stick as a player would: along the room's walkable ground to the
+/// nearest living enemy until all are down (the robot cuts by itself), then in front of the
+/// elevator and into it.
+/// </summary>
+internal sealed class LevelBot(FlowGame g)
+{
+    // Metres in front of the gates to line up before driving in.
+    private const float LineUp = 1.4f;
+    private readonly NavPath _path = new();
+
+    /// <summary>Steps until the robot stands in the elevator; false if it has not after <paramref name="seconds"/> or it broke down.</summary>
+    public bool DriveIntoElevator(float seconds, Action<string>? log = null)
+    {
+        var p = g.Robot;
+        var enemies = g.Runtime.FindAll<EnemyBehaviour>();
+        var elevator = g.Runner.Find<ElevatorBehaviour>();
+        var front = elevator.Transform.Position - elevator.Transform.Forward * LineUp;
+        bool linedUp = false;
+        int frames = (int)(seconds / g.Runner.Delta);
+        for (int i = 0; i < frames && !p.isInElevator; i++)
+        {
+            if (p.isDead) return false;
+            Vector3? target;
+            if (!p.killedAllEnemies) target = Nearest(p.Transform.Position, enemies.Where(e => !e.IsDestroyed && !e.isDead).Select(e => e.Transform.Position));
+            else
+            {
+                linedUp |= Flat(p.Transform.Position - front).Length() < 0.35f;
+                target = linedUp ? elevator.Transform.Position : front;
+            }
+            Steer(p.Transform.Position, target);
+            g.Runner.Step();
+        }
+        g.Runner.SetAxes(0f, 0f);
+        log?.Invoke($"robot at {p.Transform.Position}, in the elevator {p.isInElevator}, kills {p.killedEnemyCount}/{p.totalEnemyCount}");
+        return p.isInElevator;
+    }
+
+    private void Steer(Vector3 from, Vector3? target)
+    {
+        if (target is not { } to)
+        {
+            g.Runner.SetAxes(0f, 0f);
+            return;
+        }
+        var next = to;
+        var surface = g.Runtime.FindFirst<NavMeshSurface>();
+        if (surface is not null && (surface.FindPath(from, to, _path) || _path.Count > 1))
+            foreach (var corner in _path.Corners)
+                if (Flat(corner - from).Length() > 0.3f) { next = corner; break; }
+        var d = Flat(next - from);
+        if (d.LengthSquared() > 1e-4f) d = Vector2.Normalize(d);
+        g.Runner.SetAxes(d.X, d.Y);
+    }
+
+    private static Vector3? Nearest(Vector3 here, IEnumerable<Vector3> points)
+    {
+        Vector3? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var p in points)
+        {
+            float distance = Flat(p - here).LengthSquared();
+            if (distance < bestDistance) (best, bestDistance) = (p, distance);
+        }
+        return best;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}
