@@ -68,7 +68,8 @@ public class EnemyBenchmarks
         Wall(20f, 13.3f, 20.3f, 22f);
         for (int i = 0; i < 5; i++) Wall(5f + 7f * i, 33f, 6f + 7f * i, 34f);
 
-        var robot = rt.Instantiate(RobotTemplate.Create(new RobotSettings()), new Vector3(17f, 0f, 20f), Quaternion.Identity);
+        // Tough enough that the odd kick never ends the chase.
+        var robot = rt.Instantiate(RobotTemplate.Create(new RobotSettings { MaxHp = 1_000_000 }), new Vector3(17f, 0f, 20f), Quaternion.Identity);
         robot.Layer = EnemyLayers.AttackingRobot;
         robot.GetComponent<Rigidbody>()!.IsKinematic = true;
         robot.AddComponent<Circuit>();

@@ -195,7 +195,8 @@ public sealed class EnemyTemplates
             ViewAngle = o.ViewAngle,
             TargetMask = o.IsBoss ? EnemyLayers.AlertSight : EnemyLayers.CalmSight,
             ObstacleMask = (1 << TerrainLayers.Obstacle) | (1 << TerrainLayers.Wall),
-            MeshResolution = 0.5f,
+            // 25 rays across the usual 80 degrees: the fan still hugs the walls, at half the cost of 0.5.
+            MeshResolution = 0.3f,
             Material = _coneCalm,
         });
         enemy.bloodFx = Blood(runtime, root.Transform);
