@@ -23,7 +23,14 @@ internal sealed class FlowGame : IDisposable
         Analytics = (MemoryAnalytics)publisher.Analytics;
         Remote = (MemoryRemoteSettings)publisher.RemoteSettings;
         LocalAdScreens.Install(Runtime);
+        _coins.Attach(Runtime);
+        Runtime.AddModule(_coins);
     }
+
+    private readonly CoinCounter _coins = new();
+
+    /// <summary>Coins that have set off for the money counter since the game started.</summary>
+    public int CoinsFlown => _coins.Seen;
 
     public HeadlessRunner Runner { get; } = new();
     public Runtime Runtime => Runner.Runtime;
@@ -100,4 +107,22 @@ internal sealed class FlowGame : IDisposable
     }
 
     public void Dispose() => Runner.Dispose();
+
+    // Notes every coin on its way to the counter, once, at the end of each frame.
+    private sealed class CoinCounter : IRuntimeModule
+    {
+        private readonly HashSet<GameObject> _seen = new();
+        private Runtime? _runtime;
+
+        public int Seen => _seen.Count;
+
+        public void Attach(Runtime runtime) => _runtime = runtime;
+
+        public void EndFrame()
+        {
+            if (_runtime is null) return;
+            foreach (var rect in _runtime.FindAll<RectTransform>())
+                if (rect.GameObject.Name.StartsWith("UIMoney", StringComparison.Ordinal)) _seen.Add(rect.GameObject);
+        }
+    }
 }

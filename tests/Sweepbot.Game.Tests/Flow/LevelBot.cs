@@ -2,20 +2,58 @@ using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Navigation;
 using Sweepbot.Game.Actors;
+using Sweepbot.Game.Content;
 using Sweepbot.Game.World;
 
 namespace Sweepbot.Game.Tests.Flow;
 
 /// <summary>
 /// Plays a level with the stick as a player would: along the room's walkable ground to the
-/// nearest living enemy until all are down (the robot cuts by itself), then in front of the
-/// elevator and into it.
+/// nearest living enemy until all are down (the robot cuts by itself), over what they left and
+/// the garbage, then in front of the elevator and into it. Where the ground gives no way it
+/// drives straight at the target, over cabinets and water as the robot can.
 /// </summary>
 internal sealed class LevelBot(FlowGame g)
 {
     // Metres in front of the gates to line up before driving in.
     private const float LineUp = 1.4f;
     private readonly NavPath _path = new();
+
+    /// <summary>
+    /// Steps until every enemy is down and nothing is left to vacuum; false if that has not
+    /// happened after <paramref name="seconds"/> or the robot broke down.
+    /// </summary>
+    public bool ClearTheRoom(float seconds)
+    {
+        var p = g.Robot;
+        var enemies = g.Runtime.FindAll<EnemyBehaviour>();
+        int frames = (int)(seconds / g.Runner.Delta);
+        for (int i = 0; i < frames; i++)
+        {
+            if (p.isDead) return false;
+            var here = p.Transform.Position;
+            var target = Nearest(here, enemies.Where(e => !e.IsDestroyed && !e.isDead).Select(e => e.Transform.Position))
+                ?? Nearest(here, Litter(enemies).Select(o => o.Transform.Position));
+            if (target is null) break;
+            Steer(here, target);
+            g.Runner.Step();
+        }
+        g.Runner.SetAxes(0f, 0f);
+        return !p.isDead && enemies.All(e => e.IsDestroyed || e.isDead) && !Litter(enemies).Any();
+    }
+
+    // What the vacuum takes: the parts and coins of dead enemies and the garbage, while they lie loose.
+    private IEnumerable<GameObject> Litter(List<EnemyBehaviour> enemies)
+    {
+        var tagged = new List<GameObject>();
+        g.Runtime.FindAllWithTag("Money", tagged);
+        var garbage = new List<GameObject>();
+        g.Runtime.FindAllWithTag("Garbage", garbage);
+        var parts = enemies.Where(e => e.isDead && e.enemyPartsHolder is not null)
+            .SelectMany(e => e.enemyPartsHolder!.Transform.Children.Select(c => c.GameObject));
+        return tagged.Concat(garbage).Concat(parts)
+            .Where(o => !o.IsDestroyed && o.ActiveInHierarchy && o.Layer == EnemyLayers.Loose);
+    }
 
     /// <summary>Steps until the robot stands in the elevator; false if it has not after <paramref name="seconds"/> or it broke down.</summary>
     public bool DriveIntoElevator(float seconds, Action<string>? log = null)
