@@ -33,4 +33,7 @@ public sealed partial class PlayerBehaviour
         Invoke(nameof(enableUI), AfterShopUiDelay);
         canMove = true;
     }
+
+    /// <summary>A trader's card paid for with a video; until the cards are built there is none to grant.</summary>
+    public void rewardedCallbackShop(string key) { }
 }

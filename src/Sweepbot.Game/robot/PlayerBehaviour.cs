@@ -21,7 +21,7 @@ namespace Sweepbot.Game.Robot;
 /// lives in its own partial file, and this one holds the fields, the start-up and the frame loop,
 /// so the order of the per-frame work reads top to bottom in <see cref="Update"/>.
 /// </summary>
-public sealed partial class PlayerBehaviour : GameBehaviour
+public sealed partial class PlayerBehaviour : GameBehaviour, IRobotRewards
 {
     // ---- level kind and robot variant (set per scene) ----
     public bool isShopLevel;
@@ -42,6 +42,7 @@ public sealed partial class PlayerBehaviour : GameBehaviour
     public bool isDrawingFace;
     /// <summary>Set by the side panels while the customization shop is open.</summary>
     public bool isInShop;
+    bool IRobotRewards.isInShop => isInShop;
     public bool isCleaning;
     public bool angryForCheating;
 
