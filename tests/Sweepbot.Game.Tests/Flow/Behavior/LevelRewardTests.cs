@@ -85,6 +85,35 @@ public sealed class LevelRewardTests
         Assert.Equal(4, g.Save.getLastPlayedLevel());
     }
 
+    // The multiplier button plays a video; watched to the end it pays what the needle stopped on.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void MultiplierButton_Video_PaysTheNeedlesZoneOnlyWhenWatched(bool watched)
+    {
+        using var g = new FlowGame();
+        g.Remote.Set(RemoteConfigNames.winPrice, 20);
+        g.OpenSaved(3).Start();
+        g.Complete();
+        var p = g.Robot;
+
+        g.Runner.Tap($"{RobotScreen.CanvasName}/{LevelCompleteScreen.PanelName}/{LevelCompleteScreen.MultiplierButtonName}");
+        Assert.Equal(LocalAd.RewardedVideo, g.Ads.Showing);
+        if (!watched) g.Ads.SkipVideo();
+        g.Runner.StepSeconds(LocalAdsManager.DefaultVideoSeconds + 0.5f);
+
+        if (!watched)
+        {
+            Assert.Empty(g.Coins());
+            Assert.True(p.levelCompleteDefaultButton!.GetComponent<Button>()!.Interactable);
+            return;
+        }
+        int multiplier = PlayerBehaviour.multiplierPaidFor(p.levelCompleteMultiplierNeedle!.LocalEulerAngles.Z);
+        var flow = g.Flow;
+        g.Until(() => flow.IsDestroyed, 10f, "the next level");
+        Assert.Equal(20 * multiplier, g.Save.getMoney());
+    }
+
     [Fact]
     public void Claim_Coins_Leave0p03SecondsApartAndPayOnce()
     {
