@@ -105,6 +105,12 @@ public sealed partial class InGameUI
         levelIndicator?.SetActive(false);
         missionPanel?.SetActive(false);
         player?.batteryBarHolder?.SetActive(false);
+        // A revive puts away only some endings; a second failure shows one ending, marked afresh.
+        reviveOfferPanel?.SetActive(false);
+        batteryOfferPanel?.SetActive(false);
+        revivePanelRetry?.SetActive(false);
+        retryButton?.SetActive(false);
+        foreach (var dot in reviveOfferLevels) Child(dot, 1)?.SetActive(false);
         levelFailPanel?.SetActive(true);
         audioManager?.Stop("music1");
         audioManager?.Stop("music2");

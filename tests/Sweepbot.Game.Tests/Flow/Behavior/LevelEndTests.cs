@@ -115,6 +115,26 @@ public sealed class LevelEndTests
     }
 
     [Fact]
+    public void Fail_AgainAfterARevive_ShowsOnlyTheNewEnding()
+    {
+        using var g = new FlowGame();
+        g.Remote.Set(RemoteConfigNames.progressFailRestartSameLevelActive, true);
+        g.OpenSaved(5).Start();
+        var f = g.Flow;
+        f.levelFail(false);
+        g.Runner.StepSeconds(1.2f);
+        Assert.True(f.revivePanelRetry!.ActiveSelf);
+        f.levelFailPanel!.SetActive(false);
+        f.levelFinished = false;
+
+        f.levelFail(true);
+        g.Runner.StepSeconds(1.2f);
+
+        Assert.True(f.batteryOfferPanel!.ActiveSelf);
+        Assert.False(f.revivePanelRetry!.ActiveSelf);
+    }
+
+    [Fact]
     public void Fail_LossProgressLabel_ByDefaultNamesTheLoss()
     {
         using var g = new FlowGame();
