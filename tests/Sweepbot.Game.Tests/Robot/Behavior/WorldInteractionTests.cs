@@ -87,6 +87,27 @@ public sealed class WorldInteractionTests
         Assert.Equal(ElevatorContent.ElevatorLayer, elevator.GameObject.Layer);
     }
 
+    // Nosing at the shut gates warns to clear the room first, unless it is clear or a cat level.
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void Elevator_ShutGates_WarnOnlyWhileEnemiesAreLeft(bool killedAll, bool catLevel, bool warned)
+    {
+        using var w = new RobotWorld();
+        w.Load(WorldRooms.Elevator).Start();
+        var p = w.Robot;
+        p.killedAllEnemies = killedAll;
+        p.isFindTheCatsLevel = catLevel;
+        p.isInElevator = true;
+
+        w.Stick(0f, 1f);
+        w.Runner.StepSeconds(3f);
+
+        Assert.Equal(!warned, p.canShowWarning);
+        Assert.False(p.isInElevator);
+    }
+
     [Fact]
     public void Elevator_OpenGates_TakeTheRobotInOnceAndCloseBehindIt()
     {
