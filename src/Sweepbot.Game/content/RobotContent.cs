@@ -30,7 +30,7 @@ public static class RobotContent
 
     public static void Register(EntityKinds kinds)
     {
-        kinds.Register(RobotKind, BuildRobot, "turn", "flight-height", "swim-height", "hp", "shop-level", "rage-level", "boss-level");
+        kinds.Register(RobotKind, BuildRobot, "turn", "flight-height", "swim-height", "hp", "shop-level", "rage-level", "boss-level", "poison-level", "max-rage");
         kinds.Register(HandPointKind, BuildHandPoint, "tag", "radius");
     }
 
@@ -76,6 +76,8 @@ public static class RobotContent
             IsShopLevel = e.Bool("shop-level", false),
             IsRageLevel = e.Bool("rage-level", false),
             IsBossLevel = e.Bool("boss-level", false),
+            PoisonLevel = e.Bool("poison-level", false),
+            MaxRage = e.Int("max-rage", 10) is > 0 and var rage ? rage : throw e.Error("max-rage must be a whole number above 0"),
         };
         if (e.Runtime.FindFirst<PlayerBehaviour>(includeInactive: true) is not null)
             throw e.Error("a second robot; a level has exactly one");

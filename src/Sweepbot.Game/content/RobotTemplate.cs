@@ -20,6 +20,10 @@ public sealed record RobotSettings
     public bool IsShopLevel { get; init; }
     public bool IsRageLevel { get; init; }
     public bool IsBossLevel { get; init; }
+    /// <summary>The robot fights with a poison pipe instead of the saw.</summary>
+    public bool PoisonLevel { get; init; }
+    /// <summary>Rage points (one per kill in a rage level) that start the fever.</summary>
+    public float MaxRage { get; init; } = 10f;
 }
 
 /// <summary>
@@ -69,6 +73,8 @@ public static class RobotTemplate
         p.isShopLevel = settings.IsShopLevel;
         p.isRageLevel = settings.IsRageLevel;
         p.isBossLevel = settings.IsBossLevel;
+        p.poisonLevel = settings.PoisonLevel;
+        p.maxRage = settings.MaxRage;
         p.noFrictionMaterial = noFriction;
         p.bounceMaterial = bounce;
         SetMasks(p);
@@ -217,19 +223,27 @@ public static class RobotTemplate
             Vector3.Zero, new Vector3(0.22f, 0.008f, 0.22f));
     }
 
+    // The ring of blades of a rage level, and the fever's bigger one.
     private static void BuildRageRing(Runtime runtime, Transform shell, PlayerBehaviour p, RobotLooks looks)
     {
-        var holder = RobotLooks.Pivot(runtime, "RageBlades", shell, new Vector3(0f, 0.1f, 0f));
-        p.rotatingBladesAnim = AddAnimator(holder, RobotAnimators.RotatingBlades());
+        p.rotatingBladesAnim = BladeRing(runtime, shell, "RageBlades", looks, 6, 0.36f, 0.2f);
+        p.rageBladesAnim = BladeRing(runtime, shell, "FeverBlades", looks, 10, 0.62f, 0.32f);
+    }
+
+    private static Animator BladeRing(Runtime runtime, Transform shell, string name, RobotLooks looks, int blades, float radius, float length)
+    {
+        var holder = RobotLooks.Pivot(runtime, name, shell, new Vector3(0f, 0.1f, 0f));
+        var animator = AddAnimator(holder, RobotAnimators.RotatingBlades());
         var ring = RobotLooks.Pivot(runtime, "Ring", holder.Transform, Vector3.Zero);
         ring.SetActive(false);
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < blades; i++)
         {
-            float a = 60f * i;
+            float a = 360f / blades * i;
             RobotLooks.Part(runtime, $"Blade{i}", ring.Transform, Primitives.Cube, looks.Steel,
-                new Vector3(MathF.Sin(a * MathX.Deg2Rad) * 0.36f, 0f, MathF.Cos(a * MathX.Deg2Rad) * 0.36f),
-                new Vector3(0.2f, 0.01f, 0.05f), new Vector3(0f, a + 90f, 0f));
+                new Vector3(MathF.Sin(a * MathX.Deg2Rad) * radius, 0f, MathF.Cos(a * MathX.Deg2Rad) * radius),
+                new Vector3(length, 0.01f, 0.05f), new Vector3(0f, a + 90f, 0f));
         }
+        return animator;
     }
 
     // Child 1: the boat hull that wraps the body in boat mode; the animator scales the "Hull"
