@@ -4,6 +4,7 @@ using Sweepbot.Engine.Physics;
 using Sweepbot.Engine.Rendering;
 using Sweepbot.Game.Content;
 using Sweepbot.Game.Flow;
+using Sweepbot.Game.Persistence;
 using Sweepbot.Game.Robot;
 using Sweepbot.Game.World;
 
@@ -43,6 +44,9 @@ public class SceneListTests
         var loader = GameSetup.InstallInMemory(runner.Runtime, Folder);
         var entry = SceneCatalog.Entries[buildIndex];
         var file = loader.Read(entry);
+        // A level redirects to the saved one at creation, so play this one as the saved level.
+        if (entry.Kind == SceneKind.Level)
+            runner.Runtime.Services.Get<SaveLoadManager>().setLastPlayedLevel(buildIndex);
 
         runner.Load(buildIndex);
         runner.Step(3);
