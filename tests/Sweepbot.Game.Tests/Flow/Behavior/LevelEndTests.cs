@@ -13,10 +13,13 @@ public sealed class LevelEndTests
         using var g = new FlowGame();
         g.OpenSaved(1).Start();
         var f = g.Flow;
+        g.Save.hasPistol(1);
+        g.Save.hasLaser(1);
 
         g.Complete();
 
         Assert.True(f.levelFinished);
+        Assert.False(g.Save.getPistol() || g.Save.getLaser() || g.Save.getFlameThrower(), "guns of the level are kept");
         Assert.All(new[] { f.pauseButton, f.levelIndicator, f.progressIndicator, f.humanCounter, f.heartsHolder, f.switchHolder },
             o => Assert.False(o!.ActiveSelf, o.Name));
         Assert.True(f.confettiRain!.ActiveSelf);
@@ -132,6 +135,23 @@ public sealed class LevelEndTests
 
         Assert.True(f.batteryOfferPanel!.ActiveSelf);
         Assert.False(f.revivePanelRetry!.ActiveSelf);
+    }
+
+    // A gun claimed from the complete screen is owned and marked as given once; other ids only marked.
+    [Theory]
+    [InlineData(0, true, false, false)]
+    [InlineData(1, false, true, false)]
+    [InlineData(2, false, false, true)]
+    [InlineData(3, false, false, false)]
+    public void SetGuns_ById_OwnsThatGunAndMarksIt(int id, bool pistol, bool flame, bool laser)
+    {
+        using var g = new FlowGame();
+        g.OpenSaved(5);
+
+        g.Flow.setGuns(id);
+
+        Assert.Equal((pistol, flame, laser), (g.Save.getPistol(), g.Save.getFlameThrower(), g.Save.getLaser()));
+        Assert.True(g.Save.isGunRewardedOnce(id));
     }
 
     [Fact]
