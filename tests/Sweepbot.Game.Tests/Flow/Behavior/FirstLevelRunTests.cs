@@ -9,7 +9,7 @@ namespace Sweepbot.Game.Tests.Flow.Behavior;
 // A new player's first level, played through from a fresh data folder.
 public sealed class FirstLevelRunTests(ITestOutputHelper output)
 {
-    [Fact(Skip = "level-001.scene has no enemy and no elevator yet, so level 1 cannot be won")]
+    [Fact]
     public void FreshDataFolder_WinLevel1WithThePlainClaim_LandsInLevel2WithEveryCoinPaid()
     {
         using var folder = new TempFolder();

@@ -2,12 +2,13 @@ using Xunit.Abstractions;
 
 namespace Sweepbot.Game.Tests.Flow.Behavior;
 
-// Every level from 17 on is won by driving at its guards and then into its lift.
+// The first three levels and every level from 17 on are won by driving at the guards and then into the lift.
 public sealed class LevelWinTests(ITestOutputHelper output)
 {
     public static TheoryData<int> Levels()
     {
         var data = new TheoryData<int>();
+        foreach (int i in new[] { 1, 2, 3 }) data.Add(i);
         for (int i = 17; i <= 57; i++) data.Add(i);
         return data;
     }
