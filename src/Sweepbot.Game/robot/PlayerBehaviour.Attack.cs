@@ -313,19 +313,17 @@ public sealed partial class PlayerBehaviour
 
     public void deformMesh()
     {
-        if (cleanPos is null || whatIsDiggable == 0) return;
+        if (cleanPos is null || whatIsDiggable == 0 || (!canClean && !climbedUp)) return;
         int found = Runtime.Physics.OverlapSphereNonAlloc(cleanPos.Position, cleanRange, _digHits, whatIsDiggable);
-        if (!canClean && !climbedUp) return;
         for (int i = 0; i < found; i++)
             _digHits[i].GameObject.GetComponent<IDeformablePlane>()?.deformPlane(cleanPos.Position);
     }
 
     public void cleanEnemyParts()
     {
-        if (cleanPos is null || whatIsEnemyPart == 0) return;
-        int found = Runtime.Physics.OverlapSphereNonAlloc(cleanPos.Position, cleanRange, _vacuumHits, whatIsEnemyPart);
-        if (!canClean || legsOn) return;
+        if (cleanPos is null || whatIsEnemyPart == 0 || !canClean || legsOn) return;
         if (willSwitchManually && !vacuumModeOn) return;
+        int found = Runtime.Physics.OverlapSphereNonAlloc(cleanPos.Position, cleanRange, _vacuumHits, whatIsEnemyPart);
         for (int i = 0; i < found; i++)
         {
             var part = _vacuumHits[i].GameObject;

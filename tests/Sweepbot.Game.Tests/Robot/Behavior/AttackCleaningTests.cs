@@ -26,17 +26,22 @@ public sealed class AttackCleaningTests
         Assert.All(loose, c => Assert.True(c.IsDestroyed));
     }
 
-    [Fact]
-    public void Vacuum_Resting_LeavesThingsLyingUntilItWorksAgain()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Vacuum_RestingOrOutOfVacuumModeWhenSwitchingByHand_LeavesThingsLyingUntilItWorksAgain(bool manual)
     {
-        using var s = new AttackScene();
-        s.Robot.canClean = false;
+        using var s = new AttackScene(manual: manual);
+        var p = s.Robot;
+        if (manual) p.vacuumModeOn = false;
+        else p.canClean = false;
         var coin = s.Loot(s.LootOf.Money, s.Ahead(0.3f));
 
         s.StepSeconds(0.5f);
         Assert.Equal(EnemyLayers.Loose, coin.Layer);
 
-        s.Robot.canClean = true;
+        if (manual) p.vacuumModeOn = true;
+        else p.canClean = true;
         s.Step();
         Assert.Equal(EnemyLayers.PulledItem, coin.Layer);
         s.Until(() => s.Money == 1, 2f, "the coin paying");
