@@ -69,7 +69,8 @@ public class SceneListTests
                 Assert.Single(rt.FindAll<InGameUI>(includeInactive: true));
                 int elevators = rt.FindAll<ElevatorBehaviour>(includeInactive: true).Count;
                 Assert.Equal(file.Count(ElevatorContent.Kind), elevators);
-                Assert.True(elevators <= 1, "a level has one elevator");
+                if (entry.Kind == SceneKind.Level) Assert.True(elevators == 1, "a level is won in its one elevator");
+                else Assert.True(elevators <= 1, "a shop has at most one elevator");
                 Assert.Equal(1, file.Count(RobotContent.RobotKind));
                 Assert.True(rt.Physics.CheckSphere(RobotStart(file), 0.3f, LayerMask.Of(TerrainLayers.Ground)), "the robot starts above no ground");
                 var surface = rt.FindFirst<NavMeshSurface>();
