@@ -32,7 +32,11 @@ public static class ElevatorContent
     private const float GateThickness = 0.08f;
     // The inner trigger fills only the back of the cabin: a robot nosing at the shut door finds
     // the door, and one driving in is well past the gates before it counts as in.
-    private const float TriggerGap = 1.3f;
+    private const float TriggerGap = 1.2f;
+    // A robot outside the cabin reaches this far past the outer walls: its clean range (0.6)
+    // less its body radius (0.25), plus a margin. The trigger keeps clear of that band, so
+    // driving along the sides or the back of a shut lift never counts as driving in.
+    public const float OutsideReach = 0.6f - 0.25f + 0.1f;
 
     private static readonly Color DefaultCabin = Color.FromHex(0x8D99AE);
     private static readonly Color Steel = Color.FromHex(0xC9D1DB);
@@ -55,9 +59,11 @@ public static class ElevatorContent
         var inner = root.AddComponent<BoxCollider>();
         inner.IsTrigger = true;
         float frontZ = -InnerDepth * 0.5f;
-        float triggerDepth = InnerDepth - TriggerGap;
-        inner.Size = new Vector3(InnerWidth - 0.2f, 1f, triggerDepth);
-        inner.Center = new Vector3(0f, 0.5f, frontZ + TriggerGap + triggerDepth * 0.5f);
+        float triggerFront = frontZ + TriggerGap;
+        float triggerBack = InnerDepth * 0.5f + WallThickness - OutsideReach;
+        float triggerHalfWidth = InnerWidth * 0.5f + WallThickness - OutsideReach;
+        inner.Size = new Vector3(triggerHalfWidth * 2f, 1f, triggerBack - triggerFront);
+        inner.Center = new Vector3(0f, 0.5f, (triggerFront + triggerBack) * 0.5f);
         var elevator = root.AddComponent<ElevatorBehaviour>();
 
         var cabin = new Material("Elevator cabin", cabinColor);
