@@ -362,6 +362,8 @@ public static class RobotTemplate
         p.cleanRange = 0.6f;
         p.cutRange = 0.35f;
         p.senseEnemyRange = 1f;
+        // Seconds between pistol or flame-thrower shots; without it a drawn gun fires every frame.
+        p.shootTimer = p.defShootTimer;
     }
 
     // Child 5: every particle effect.

@@ -53,7 +53,7 @@ public sealed class AttackHitTests
         var second = HeldStill(s, s.Enemy(s.Ahead(0.9f, right: 0.1f), tough));
         // The beam's end point would carry the cutting point away; without it the point stays put.
         p.laserBeam = null;
-        p.shootTimer = 0.5f;
+        // The robot's own shot interval (0.5 s): a template without one fired every frame.
         p.isGunRoomba = true;
         p.pistolModeOn = gun == "pistol";
         p.laserModeOn = gun == "laser";
