@@ -12,4 +12,10 @@ public interface IInputBackend
     /// and touches start empty.
     /// </summary>
     void Poll(InputSample sample);
+
+    /// <summary>
+    /// Asks the gamepad's motors to rumble at <paramref name="strength"/> (0..1) for
+    /// <paramref name="seconds"/>. Backends with no motor to drive ignore it.
+    /// </summary>
+    void Rumble(float strength, float seconds) { }
 }

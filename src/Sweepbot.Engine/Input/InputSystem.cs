@@ -80,6 +80,20 @@ public sealed partial class InputSystem : IRuntimeModule
     public bool GetGamepadButtonUp(GamepadButton button) => Released(ref _gamepad[(int)button]);
 
     /// <summary>
+    /// Rumbles the gamepad at <paramref name="strength"/>, clamped to 0..1, for
+    /// <paramref name="seconds"/>. Nothing to feel (no strength or no time) asks nothing of the backend.
+    /// </summary>
+    public void Rumble(float strength, float seconds)
+    {
+        if (float.IsNaN(strength)) throw new ArgumentException("Rumble strength cannot be NaN.", nameof(strength));
+        if (!float.IsFinite(seconds) || seconds < 0f)
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "Rumble time must be a finite number of seconds, 0 or more.");
+        strength = Math.Clamp(strength, 0f, 1f);
+        if (strength == 0f || seconds == 0f) return;
+        _backend.Rumble(strength, seconds);
+    }
+
+    /// <summary>
     /// The two movement axes by name, "Horizontal" and "Vertical", each -1..1: arrow keys and
     /// WASD, or the gamepad's left stick when it is pushed further.
     /// </summary>

@@ -16,11 +16,14 @@ public sealed class ScriptedInputBackend : IInputBackend
     private readonly float[] _axes = new float[InputSample.GamepadAxisCount];
     private readonly List<TouchPoint> _touches = new();
     private readonly StringBuilder _text = new();
+    private readonly List<RumbleRequest> _rumbles = new();
     private float _wheel;
 
     public Vector2 PointerPosition { get; private set; }
     /// <summary>Reported as connected from the first stick or button the script uses.</summary>
     public bool GamepadConnected { get; set; }
+    /// <summary>Every rumble the game asked for, oldest first.</summary>
+    public IReadOnlyList<RumbleRequest> Rumbles => _rumbles;
 
     public void PressKey(Key key) => Press(ref _keys[(int)key]);
     public void ReleaseKey(Key key) => _keys[(int)key].Release();
@@ -91,6 +94,8 @@ public sealed class ScriptedInputBackend : IInputBackend
         _wheel = 0f;
         _text.Clear();
     }
+
+    void IInputBackend.Rumble(float strength, float seconds) => _rumbles.Add(new RumbleRequest(strength, seconds));
 
     // Pressing a held button changes nothing, as with a real one.
     private static void Press(ref ButtonSample b)
