@@ -14,6 +14,7 @@ namespace Sweepbot.Desktop.Input;
 /// EndDrawing. Key presses come from the library's press queue and mouse presses from the X
 /// server's raw events where available, so a press released again before the frame ends
 /// still counts. Reads the library's key and character queues, which nothing else may drain.
+/// Rumbles go to gamepad 0's motors.
 /// </summary>
 public sealed class RaylibInputBackend : IInputBackend, IDisposable
 {
@@ -103,6 +104,15 @@ public sealed class RaylibInputBackend : IInputBackend, IDisposable
             b.Down = Raylib.IsGamepadButtonDown(0, library);
             b.Presses = Raylib.IsGamepadButtonPressed(0, library) ? 1 : 0;
         }
+    }
+
+    /// <summary>
+    /// Both motors of gamepad 0, when one is plugged in. The library's desktop builds have no
+    /// motor support yet and say so with a warning in the log instead.
+    /// </summary>
+    public void Rumble(float strength, float seconds)
+    {
+        if (Raylib.IsGamepadAvailable(0)) Raylib.SetGamepadVibration(0, strength, strength, seconds);
     }
 
     private static float Axis(RayAxis axis) => Raylib.GetGamepadAxisMovement(0, axis);

@@ -22,7 +22,7 @@ public static class GameSetup
         runtime.Services.Set(publisher.Analytics);
         runtime.Services.Set(publisher.RemoteSettings);
         runtime.Services.Set(new RemoteHelper(publisher.RemoteSettings, save, runtime.Log));
-        runtime.Services.Set<IHaptics>(new LogHaptics(runtime.Log));
+        runtime.Services.Set<IHaptics>(new GamepadHaptics(runtime.Log, runtime.Input));
 
         var loader = new SceneLoader(contentFolder ?? ContentFolder.Locate(), kinds ?? GameContent.CreateEntityKinds());
         loader.RegisterScenes(runtime);

@@ -1,4 +1,5 @@
 using Sweepbot.Engine;
+using Sweepbot.Engine.Input;
 
 namespace Sweepbot.Game.Robot;
 
@@ -18,13 +19,34 @@ public interface IHaptics
 }
 
 /// <summary>
-/// Desktops have no vibration motor: each request is written to the log so a run can be checked.
+/// Desktops feel vibrations through the gamepad: each request rumbles it and is written to the
+/// log, so a run without a gamepad can still be checked.
 /// </summary>
-public sealed class LogHaptics : IHaptics
+public sealed class GamepadHaptics : IHaptics
 {
     private readonly Log _log;
+    private readonly InputSystem _input;
 
-    public LogHaptics(Log log) => _log = log;
+    public GamepadHaptics(Log log, InputSystem input)
+    {
+        _log = log;
+        _input = input;
+    }
 
-    public void Vibrate(HapticTypes type) => _log.Info($"haptic {type}");
+    public void Vibrate(HapticTypes type)
+    {
+        _log.Info($"haptic {type}");
+        var (strength, seconds) = Rumble(type);
+        _input.Rumble(strength, seconds);
+    }
+
+    // Taps and light knocks are a brief buzz; a win or a heavy blow is felt longer and harder.
+    private static (float Strength, float Seconds) Rumble(HapticTypes type) => type switch
+    {
+        HapticTypes.Selection => (0.2f, 0.05f),
+        HapticTypes.LightImpact => (0.35f, 0.08f),
+        HapticTypes.Success => (0.6f, 0.25f),
+        HapticTypes.HeavyImpact => (0.9f, 0.2f),
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "There is no such vibration."),
+    };
 }
