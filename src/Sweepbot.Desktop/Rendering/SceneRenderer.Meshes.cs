@@ -8,7 +8,7 @@ namespace Sweepbot.Desktop.Rendering;
 
 public sealed unsafe partial class SceneRenderer
 {
-    private readonly List<(float Distance, MeshRenderer Renderer, int SubMesh)> _transparent = new();
+    private readonly List<(float Distance, MeshRenderer Renderer, int SubMesh, float Alpha)> _transparent = new();
 
     private void DrawOpaque(RenderWorld world)
     {
@@ -19,12 +19,13 @@ public sealed unsafe partial class SceneRenderer
             var r = renderers[i];
             var mesh = r.Mesh;
             if (mesh is null) continue;
+            float alpha = HidesFocus(r) ? SeeThroughAlpha : 1f;
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 var m = MaterialFor(r, s);
-                if (m?.Transparent == true || r.Tint.A < 0.999f)
+                if (m?.Transparent == true || r.Tint.A < 0.999f || alpha < 1f)
                 {
-                    _transparent.Add((0f, r, s));
+                    _transparent.Add((0f, r, s, alpha));
                     continue;
                 }
                 AddToBatch(r, s, m);
@@ -38,22 +39,23 @@ public sealed unsafe partial class SceneRenderer
         Vector3 eye = cam.Transform.Position;
         for (int i = 0; i < _transparent.Count; i++)
         {
-            var (_, r, s) = _transparent[i];
-            _transparent[i] = (Vector3.DistanceSquared(r.WorldBounds.Center, eye), r, s);
+            var (_, r, s, alpha) = _transparent[i];
+            _transparent[i] = (Vector3.DistanceSquared(r.WorldBounds.Center, eye), r, s, alpha);
         }
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DisableDepthMask();
-        foreach (var (_, r, s) in _transparent) DrawSubMesh(r, s, MaterialFor(r, s));
+        foreach (var (_, r, s, alpha) in _transparent) DrawSubMesh(r, s, MaterialFor(r, s), alpha);
         Rlgl.EnableDepthMask();
     }
 
     /// <summary>A sub-mesh past the last slot reuses the last material, as a renderer with fewer slots than sub-meshes expects.</summary>
     private static EngineMaterial? MaterialFor(MeshRenderer r, int subMesh) => r.GetMaterial(Math.Min(subMesh, r.MaterialCount - 1));
 
-    private void DrawSubMesh(MeshRenderer r, int subMesh, EngineMaterial? m)
+    private void DrawSubMesh(MeshRenderer r, int subMesh, EngineMaterial? m, float alpha = 1f)
     {
         if (!_meshes.TryGet(r.Mesh!, subMesh, out var gpu)) return;
         var color = (m?.Color ?? new Sweepbot.Engine.Rendering.Color(0.8f, 0.8f, 0.8f)) * r.Tint;
+        color = color with { A = color.A * alpha };
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m?.Texture is { } tex ? _textures.Get(tex) : _white;
         var e = m?.Emission ?? Sweepbot.Engine.Rendering.Color.Black;

@@ -9,7 +9,8 @@ namespace Sweepbot.Desktop.Rendering;
 
 /// <summary>
 /// Draws a runtime's 3D scene from its main camera: a sky gradient, opaque renderers, blob
-/// shadows, transparent renderers far to near, then particles. Call inside BeginDrawing, after
+/// shadows, transparent renderers far to near, then particles. Whatever stands between the
+/// camera and what it looks at is drawn see-through, so a wall never hides the robot. Call inside BeginDrawing, after
 /// the window exists and before the screen's UI is drawn over it.
 /// </summary>
 public sealed unsafe partial class SceneRenderer : IDisposable
@@ -65,6 +66,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         SetLighting(world.Light, cam);
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(camera);
+        AimSightline(world, cam);
         DrawOpaque(world);
         DrawBatches();
         DrawBlobShadows(world);
