@@ -33,8 +33,10 @@ internal sealed partial class Simulation
     private readonly Stack<TriggerPair> _triggerPool = new();
     private readonly List<(ulong, ulong)> _purgeArbiters = new();
     private readonly List<long> _purgePairs = new();
+    private readonly List<(int Phase, long Pair, int Index)> _stepOrder = new();
+    private readonly List<ContactEvent> _stepEvents = new();
 
-    /// <summary>Enters and exits since the owner last dispatched them, in the order they happened.</summary>
+    /// <summary>Enters and exits since the owner last dispatched them, in the order they happened (within a step, in collider order).</summary>
     public List<ContactEvent> Events { get; } = new();
 
     private static long PairKey(ColliderLink a, ColliderLink b) =>
@@ -149,6 +151,34 @@ internal sealed partial class Simulation
             if (!IsAwake(pair.A) && !IsAwake(pair.B)) continue;
             _purgePairs.Add(key);
         }
+        RemoveTriggerPairs();
+    }
+
+    /// <summary>
+    /// Jitter2 raises a step's new and ended contacts in hash-set order, which differs between
+    /// processes; the step's events are put in collider order so callbacks repeat run to run.
+    /// Collision enters still come before collision exits, and both before triggers.
+    /// </summary>
+    private void OrderStepEvents(int first)
+    {
+        if (Events.Count - first < 2) return;
+        _stepOrder.Clear();
+        _stepEvents.Clear();
+        for (int i = first; i < Events.Count; i++)
+        {
+            var e = Events[i];
+            int phase = e.Kind switch { ContactKind.CollisionEnter => 0, ContactKind.CollisionExit => 1, _ => 2 };
+            _stepOrder.Add((phase, PairKey(e.A, e.B), i - first));
+            _stepEvents.Add(e);
+        }
+        _stepOrder.Sort();
+        for (int k = 0; k < _stepOrder.Count; k++) Events[first + k] = _stepEvents[_stepOrder[k].Index];
+    }
+
+    // Overlaps were listed in the order Jitter2 found them; pair keys give an order that repeats.
+    private void RemoveTriggerPairs()
+    {
+        _purgePairs.Sort();
         foreach (long key in _purgePairs) RemoveTriggerPair(key);
     }
 
@@ -178,7 +208,7 @@ internal sealed partial class Simulation
         foreach (var (key, pair) in _triggerPairs)
             if ((pair.A == c || pair.B == c) && (!onlyRejected || !Matrix.Collides(pair.A.Layer, pair.B.Layer)))
                 _purgePairs.Add(key);
-        foreach (long key in _purgePairs) RemoveTriggerPair(key);
+        RemoveTriggerPairs();
     }
 
     /// <summary>After a matrix change: ends every contact between layers that no longer collide.</summary>
@@ -195,11 +225,13 @@ internal sealed partial class Simulation
         _purgePairs.Clear();
         foreach (var (key, pair) in _triggerPairs)
             if (!Matrix.Collides(pair.A.Layer, pair.B.Layer)) _purgePairs.Add(key);
-        foreach (long key in _purgePairs) RemoveTriggerPair(key);
+        RemoveTriggerPairs();
     }
 
     private void RemoveArbiters()
     {
+        // Arbiters were listed in the order Jitter2 made them; shape ids give an order that repeats.
+        _purgeArbiters.Sort();
         foreach (var key in _purgeArbiters)
         {
             _arbiterPairs.Remove(key, out long pairKey);

@@ -25,7 +25,10 @@ internal sealed partial class Simulation : IDisposable
     {
         _runtime = runtime;
         Planar = planar;
-        _world = new World { SubstepCount = substeps };
+        // Jitter2's regular solver takes contacts in the order of its broad-phase pair set, a hash
+        // set seeded once per process: the same scene came out differently in every run of the
+        // game. The deterministic solver puts them in a fixed order first.
+        _world = new World { SubstepCount = substeps, SolveMode = SolveMode.Deterministic };
         Matrix = new LayerCollisionMatrix();
         Matrix.Changed += PurgeRejectedPairs;
         var rules = new CollisionRules(this, Matrix, _world.NarrowPhaseFilter);
@@ -81,8 +84,10 @@ internal sealed partial class Simulation : IDisposable
         SyncFromTransforms();
         ApplyPendingMotion(dt);
         _stepIndex++;
+        int firstStepEvent = Events.Count;
         _world.Step(dt, MultiThreaded || _bodies.Count > WorkerThreadsAboveBodies);
         FinishTriggers();
+        OrderStepEvents(firstStepEvent);
         WriteBack();
     }
 
