@@ -28,6 +28,10 @@ internal sealed class BodyLink(Behaviour component, IBodySource source)
     public bool WrittenBack { get; set; }
 
     /// <summary>Velocity changes from forces since the last step (world units per second).</summary>
+    /// <summary>Where a height- or axis-locked body stood, and how fast it went, before this step.</summary>
+    public Vector3 PreStepPosition { get; set; }
+    public float PreStepSpeed { get; set; }
+
     public Vector3 PendingLinear { get; set; }
     public Vector3 PendingAngular { get; set; }
 

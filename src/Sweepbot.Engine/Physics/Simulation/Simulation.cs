@@ -120,6 +120,8 @@ internal sealed partial class Simulation : IDisposable
                 float reach = 0.5f * b.Thickness / dt;
                 bool sweep = b.Source.AlwaysContinuous || jb.Velocity.LengthSquared() > reach * reach;
                 if (jb.EnableCcd != sweep) jb.EnableCcd = sweep;
+                b.PreStepPosition = jb.Position.ToNumerics();
+                b.PreStepSpeed = jb.Velocity.Length();
             }
             else if (jb.MotionType == MotionType.Kinematic)
             {
@@ -155,6 +157,7 @@ internal sealed partial class Simulation : IDisposable
             {
                 // The step in which a body falls asleep may still have moved it.
                 write = active || b.WasActive;
+                if (write) LimitLockedDepenetration(b, jb);
             }
             else
             {
@@ -176,6 +179,29 @@ internal sealed partial class Simulation : IDisposable
         foreach (var c in _colliders)
             if (c.Owner is { WrittenBack: true }) c.SeenVersion = c.Transform.PoseVersion;
     }
+
+    /// <summary>
+    /// A body with a locked linear axis (a boat held at its height) that ends up inside a wall or
+    /// floor can only be pushed out along its free axes; when the contact's normal lies almost
+    /// along the locked one, the solver's push along the free axes grows without bound and the
+    /// body is thrown across the world in one step. Such a body leaves a penetration no faster
+    /// than <see cref="MaxDepenetrationSpeed"/> beyond the speed it already had.
+    /// </summary>
+    private void LimitLockedDepenetration(BodyLink b, RigidBody jb)
+    {
+        if ((jb.AllowedMotion & MotionAxes.Linear) == MotionAxes.Linear) return;
+        float limit = b.PreStepSpeed + MaxDepenetrationSpeed;
+        var velocity = jb.Velocity.ToNumerics();
+        float speed = velocity.Length();
+        if (speed > limit) jb.Velocity = (velocity * (limit / speed)).ToJ();
+        var start = b.PreStepPosition;
+        var moved = jb.Position.ToNumerics() - start;
+        float reach = limit * _dampingStep;
+        if (moved.LengthSquared() > reach * reach) jb.Position = (start + Vector3.Normalize(moved) * reach).ToJ();
+    }
+
+    /// <summary>Metres per second; the usual engine default for pushing bodies out of each other.</summary>
+    public const float MaxDepenetrationSpeed = 10f;
 
     private void RebuildWriteOrder()
     {
