@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule, IDisposable
         set => _sim.Substeps = value;
     }
 
-    /// <summary>Steps on Jitter2's worker threads. Off by default, so runs and tests repeat exactly.</summary>
+    /// <summary>Steps on Jitter2's worker threads. Off by default: small scenes step faster on one thread.</summary>
     public bool MultiThreaded
     {
         get => _sim.MultiThreaded;
@@ -55,7 +55,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule, IDisposable
 
     /// <summary>
     /// Above this many rigid bodies the step goes to worker threads anyway: a room full of debris
-    /// must hold the frame, while ordinary levels (far fewer bodies) keep repeating exactly.
+    /// must hold the frame; the solve order is fixed either way, so runs repeat on workers too.
     /// </summary>
     public int WorkerThreadsAboveBodies
     {
