@@ -2,13 +2,14 @@ using Xunit.Abstractions;
 
 namespace Sweepbot.Game.Tests.Flow.Behavior;
 
-// The first three levels and every level from 17 on are won by driving at the guards and then into the lift.
+// These levels are won by driving at the guards and then into the lift. Levels 4 and 13-16 are
+// played by their own tests; 6, 9 and 12 need a key fetched or a route this plain drive misses.
 public sealed class LevelWinTests(ITestOutputHelper output)
 {
     public static TheoryData<int> Levels()
     {
         var data = new TheoryData<int>();
-        foreach (int i in new[] { 1, 2, 3 }) data.Add(i);
+        foreach (int i in new[] { 1, 2, 3, 5, 7, 8, 10, 11 }) data.Add(i);
         for (int i = 17; i <= 57; i++) data.Add(i);
         return data;
     }
