@@ -48,13 +48,8 @@ public sealed class TerrainTests
     [Fact]
     public void BoatOnLand_StandingStill_KeepsBoatMode()
     {
-        using var w = new RobotWorld();
-        w.Load(Rooms.Pond).Start();
+        using var w = BoatAtTheFarShore();
         var p = w.Robot;
-        w.Stick(0f, 1f);
-        w.Until(() => p.swimmingModeOn, 2f, "turning into a boat");
-        w.Until(() => p.isOnWater, 1f, "floating");
-        w.Until(() => !p.isOnWater, 4f, "reaching the far shore");
         w.Stick(0f, 0f);
         w.Runner.StepSeconds(2f);
 
@@ -65,13 +60,8 @@ public sealed class TerrainTests
     [Fact]
     public void BoatOnLand_Driving_DropsToVacuumAfterHalfASecond()
     {
-        using var w = new RobotWorld();
-        w.Load(Rooms.Pond).Start();
+        using var w = BoatAtTheFarShore();
         var p = w.Robot;
-        w.Stick(0f, 1f);
-        w.Until(() => p.swimmingModeOn, 2f, "turning into a boat");
-        w.Until(() => p.isOnWater, 1f, "floating");
-        w.Until(() => !p.isOnWater, 4f, "reaching the far shore");
 
         w.Runner.StepSeconds(0.4f);
         Assert.True(p.swimmingModeOn);
@@ -152,5 +142,18 @@ public sealed class TerrainTests
         w.Runtime.Physics.SyncTransforms();
         Assert.False(p.checkGround());
         Assert.False(p.nearGround);
+    }
+
+    // Drives across the pond as a boat and stops the moment it reaches the far shore, stick still pushed.
+    private static RobotWorld BoatAtTheFarShore()
+    {
+        var w = new RobotWorld();
+        w.Load(Rooms.Pond).Start();
+        var p = w.Robot;
+        w.Stick(0f, 1f);
+        w.Until(() => p.swimmingModeOn, 2f, "turning into a boat");
+        w.Until(() => p.isOnWater, 1f, "floating");
+        w.Until(() => !p.isOnWater, 4f, "reaching the far shore");
+        return w;
     }
 }
