@@ -3,9 +3,12 @@ using BenchmarkDotNet.Attributes;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Navigation;
 using Sweepbot.Engine.Physics;
+using Sweepbot.Game;
 using Sweepbot.Game.Actors;
-using Sweepbot.Game.Content;
 using Sweepbot.Game.Robot;
+using Sweepbot.Game.Scenes;
+using Sweepbot.Game.Scenes.Terrain;
+using Sweepbot.Game.Templates;
 
 namespace Sweepbot.Bench;
 

@@ -4,7 +4,8 @@ using Sweepbot.Desktop.Rendering;
 using Sweepbot.Desktop.UI;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Rendering;
-using Sweepbot.Game.Content;
+using Sweepbot.Game;
+using Sweepbot.Game.Scenes;
 
 namespace Sweepbot.Bench;
 

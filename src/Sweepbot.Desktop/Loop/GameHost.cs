@@ -1,8 +1,10 @@
 using Sweepbot.Desktop.Data;
 using Sweepbot.Desktop.Launch;
 using Sweepbot.Engine;
-using Sweepbot.Game.Content;
+using Sweepbot.Game;
 using Sweepbot.Game.Persistence;
+using Sweepbot.Game.Scenes;
+using Sweepbot.Game.Screens;
 using Sweepbot.Game.Services;
 
 namespace Sweepbot.Desktop.Loop;

@@ -1,5 +1,5 @@
 using Sweepbot.Engine.Audio;
-using Sweepbot.Game.Content;
+using Sweepbot.Game.Screens;
 
 namespace Sweepbot.Desktop.Settings;
 

@@ -2,7 +2,7 @@ using Sweepbot.Desktop.Data;
 using Sweepbot.Desktop.Launch;
 using Sweepbot.Desktop.Loop;
 using Sweepbot.Engine;
-using Sweepbot.Game.Content;
+using Sweepbot.Game.Scenes;
 
 namespace Sweepbot.Desktop.Tests.Behavior;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Raylib_cs;
-using Sweepbot.Game.Content;
+using Sweepbot.Game.Screens;
 using Xunit.Abstractions;
 
 namespace Sweepbot.Desktop.Tests.Smoke;

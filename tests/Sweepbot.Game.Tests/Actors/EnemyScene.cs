@@ -4,9 +4,11 @@ using Sweepbot.Engine.Audio;
 using Sweepbot.Engine.Navigation;
 using Sweepbot.Engine.Physics;
 using Sweepbot.Game.Actors;
-using Sweepbot.Game.Content;
 using Sweepbot.Game.Robot;
+using Sweepbot.Game.Scenes;
+using Sweepbot.Game.Scenes.Terrain;
 using Sweepbot.Game.Services;
+using Sweepbot.Game.Templates;
 
 namespace Sweepbot.Game.Tests.Actors;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Navigation;
 using Sweepbot.Game.Actors;
-using Sweepbot.Game.Content;
+using Sweepbot.Game.Templates;
 using Sweepbot.Game.World;
 
 namespace Sweepbot.Game.Tests.Flow;

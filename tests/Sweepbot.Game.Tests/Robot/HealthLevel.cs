@@ -1,8 +1,8 @@
 using Sweepbot.Engine;
-using Sweepbot.Game.Content;
 using Sweepbot.Game.Flow;
 using Sweepbot.Game.Persistence;
 using Sweepbot.Game.Robot;
+using Sweepbot.Game.Screens;
 using Sweepbot.Game.Services;
 
 namespace Sweepbot.Game.Tests.Robot;

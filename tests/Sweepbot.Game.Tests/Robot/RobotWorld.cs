@@ -1,10 +1,12 @@
 using System.Numerics;
 using Sweepbot.Engine;
-using Sweepbot.Game.Content;
 using Sweepbot.Game.Flow;
 using Sweepbot.Game.Persistence;
 using Sweepbot.Game.Robot;
+using Sweepbot.Game.Scenes;
+using Sweepbot.Game.Screens;
 using Sweepbot.Game.Services;
+using Sweepbot.Game.Templates;
 
 namespace Sweepbot.Game.Tests.Robot;
 

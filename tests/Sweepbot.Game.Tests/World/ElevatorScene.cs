@@ -1,8 +1,9 @@
 using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Physics;
-using Sweepbot.Game.Content;
 using Sweepbot.Game.Persistence;
+using Sweepbot.Game.Scenes.Terrain;
+using Sweepbot.Game.Templates;
 using Sweepbot.Game.World;
 
 namespace Sweepbot.Game.Tests.World;

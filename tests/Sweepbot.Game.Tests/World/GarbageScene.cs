@@ -2,9 +2,10 @@ using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Animation;
 using Sweepbot.Engine.UI;
-using Sweepbot.Game.Content;
 using Sweepbot.Game.Flow;
 using Sweepbot.Game.Robot;
+using Sweepbot.Game.Screens;
+using Sweepbot.Game.Templates;
 using Sweepbot.Game.World;
 
 namespace Sweepbot.Game.Tests.World;

@@ -1,6 +1,7 @@
 using System.Runtime.ExceptionServices;
 using Sweepbot.Engine;
-using Sweepbot.Game.Content;
+using Sweepbot.Game.Scenes;
+using Sweepbot.Game.Templates;
 
 namespace Sweepbot.Game.Tests.World;
 

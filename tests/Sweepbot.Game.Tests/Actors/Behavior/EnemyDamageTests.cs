@@ -1,8 +1,8 @@
 using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Game.Actors;
-using Sweepbot.Game.Content;
 using Sweepbot.Game.Services;
+using Sweepbot.Game.Templates;
 
 namespace Sweepbot.Game.Tests.Actors.Behavior;
 

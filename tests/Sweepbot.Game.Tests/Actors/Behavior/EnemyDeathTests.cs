@@ -3,7 +3,7 @@ using Sweepbot.Engine;
 using Sweepbot.Engine.Effects;
 using Sweepbot.Engine.Physics;
 using Sweepbot.Engine.Rendering;
-using Sweepbot.Game.Content;
+using Sweepbot.Game.Templates;
 
 namespace Sweepbot.Game.Tests.Actors.Behavior;
 

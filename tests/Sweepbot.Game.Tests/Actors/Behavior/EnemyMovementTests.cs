@@ -2,7 +2,7 @@ using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Physics;
 using Sweepbot.Game.Actors;
-using Sweepbot.Game.Content;
+using Sweepbot.Game.Templates;
 
 namespace Sweepbot.Game.Tests.Actors.Behavior;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Sweepbot.Game.Content;
+using Sweepbot.Game.Templates;
 
 namespace Sweepbot.Game.Tests.Actors.Regression;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Sweepbot.Engine.Rendering;
-using Sweepbot.Game.Content;
+using Sweepbot.Game.Scenes;
 
 namespace Sweepbot.Game.Tests.Content.Behavior;
 

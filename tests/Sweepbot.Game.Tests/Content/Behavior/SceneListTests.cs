@@ -2,10 +2,13 @@ using Sweepbot.Engine;
 using Sweepbot.Engine.Navigation;
 using Sweepbot.Engine.Physics;
 using Sweepbot.Engine.Rendering;
-using Sweepbot.Game.Content;
 using Sweepbot.Game.Flow;
 using Sweepbot.Game.Persistence;
 using Sweepbot.Game.Robot;
+using Sweepbot.Game.Scenes;
+using Sweepbot.Game.Scenes.Terrain;
+using Sweepbot.Game.Screens;
+using Sweepbot.Game.Templates;
 using Sweepbot.Game.World;
 
 namespace Sweepbot.Game.Tests.Content.Behavior;

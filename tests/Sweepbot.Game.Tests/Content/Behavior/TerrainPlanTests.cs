@@ -1,5 +1,6 @@
 using System.Numerics;
-using Sweepbot.Game.Content;
+using Sweepbot.Game.Scenes;
+using Sweepbot.Game.Scenes.Terrain;
 
 namespace Sweepbot.Game.Tests.Content.Behavior;
 

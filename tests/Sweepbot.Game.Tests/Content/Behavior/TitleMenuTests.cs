@@ -1,7 +1,8 @@
 using Sweepbot.Engine;
 using Sweepbot.Engine.Input;
-using Sweepbot.Game.Content;
 using Sweepbot.Game.Persistence;
+using Sweepbot.Game.Scenes;
+using Sweepbot.Game.Screens;
 using Sweepbot.Game.Tests.Persistence;
 
 namespace Sweepbot.Game.Tests.Content.Behavior;

@@ -1,5 +1,5 @@
 using Sweepbot.Engine;
-using Sweepbot.Game.Content;
+using Sweepbot.Game.Screens;
 using Sweepbot.Game.Tests.Persistence;
 
 namespace Sweepbot.Game.Tests.Content.Robustness;

@@ -1,6 +1,6 @@
 using Sweepbot.Engine;
-using Sweepbot.Game.Content;
 using Sweepbot.Game.Persistence;
+using Sweepbot.Game.Screens;
 using Sweepbot.Game.Tests.Persistence;
 using Xunit.Abstractions;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Engine.UI;
-using Sweepbot.Game.Content;
 using Sweepbot.Game.Flow;
 using Sweepbot.Game.Persistence;
 using Sweepbot.Game.Robot;
+using Sweepbot.Game.Screens;
 using Sweepbot.Game.Services;
 
 namespace Sweepbot.Game.Tests.Flow.Behavior;

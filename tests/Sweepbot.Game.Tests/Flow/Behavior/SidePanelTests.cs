@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sweepbot.Engine.Input;
-using Sweepbot.Game.Content;
 using Sweepbot.Game.Persistence;
+using Sweepbot.Game.Screens;
 using Sweepbot.Game.Services;
 
 namespace Sweepbot.Game.Tests.Flow.Behavior;

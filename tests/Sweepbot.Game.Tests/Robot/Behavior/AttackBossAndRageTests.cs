@@ -1,5 +1,3 @@
-using Sweepbot.Game.Content;
-
 namespace Sweepbot.Game.Tests.Robot.Behavior;
 
 // The boss kill's reward and the rage fever.

@@ -2,7 +2,8 @@ using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Physics;
 using Sweepbot.Game.Actors;
-using Sweepbot.Game.Content;
+using Sweepbot.Game.Scenes.Terrain;
+using Sweepbot.Game.Templates;
 
 namespace Sweepbot.Game.Tests.Robot.Behavior;
 

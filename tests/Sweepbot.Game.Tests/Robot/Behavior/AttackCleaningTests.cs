@@ -1,5 +1,6 @@
 using Sweepbot.Engine;
-using Sweepbot.Game.Content;
+using Sweepbot.Game.Screens;
+using Sweepbot.Game.Templates;
 
 namespace Sweepbot.Game.Tests.Robot.Behavior;
 

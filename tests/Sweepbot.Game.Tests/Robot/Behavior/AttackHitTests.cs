@@ -1,6 +1,5 @@
 using Sweepbot.Engine.Navigation;
 using Sweepbot.Game.Actors;
-using Sweepbot.Game.Content;
 
 namespace Sweepbot.Game.Tests.Robot.Behavior;
 

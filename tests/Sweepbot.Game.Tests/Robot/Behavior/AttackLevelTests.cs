@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Game.Actors;
-using Sweepbot.Game.Content;
+using Sweepbot.Game.Templates;
 using Sweepbot.Game.World;
 using Xunit.Abstractions;
 

@@ -3,7 +3,7 @@ using Sweepbot.Engine;
 using Sweepbot.Engine.Input;
 using Sweepbot.Engine.Physics;
 using Sweepbot.Game.Actors;
-using Sweepbot.Game.Content;
+using Sweepbot.Game.Templates;
 
 namespace Sweepbot.Game.Tests.Robot.Behavior;
 

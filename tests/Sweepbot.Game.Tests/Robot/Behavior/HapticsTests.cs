@@ -1,6 +1,6 @@
 using Sweepbot.Engine;
-using Sweepbot.Game.Content;
 using Sweepbot.Game.Robot;
+using Sweepbot.Game.Scenes;
 
 namespace Sweepbot.Game.Tests.Robot.Behavior;
 

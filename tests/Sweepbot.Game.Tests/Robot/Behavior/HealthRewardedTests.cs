@@ -1,6 +1,6 @@
 using System.Numerics;
-using Sweepbot.Game.Content;
 using Sweepbot.Game.Persistence;
+using Sweepbot.Game.Screens;
 using Sweepbot.Game.Tests.Flow;
 
 namespace Sweepbot.Game.Tests.Robot.Behavior;

@@ -1,7 +1,7 @@
 using Sweepbot.Engine.Physics;
 using Sweepbot.Engine.UI;
-using Sweepbot.Game.Content;
 using Sweepbot.Game.Robot;
+using Sweepbot.Game.Screens;
 
 namespace Sweepbot.Game.Tests.Robot.Behavior;
 

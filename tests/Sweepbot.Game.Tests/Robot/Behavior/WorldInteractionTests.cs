@@ -3,7 +3,7 @@ using Sweepbot.Engine;
 using Sweepbot.Engine.Animation;
 using Sweepbot.Engine.Effects;
 using Sweepbot.Engine.Physics;
-using Sweepbot.Game.Content;
+using Sweepbot.Game.Templates;
 using Sweepbot.Game.World;
 
 namespace Sweepbot.Game.Tests.Robot.Behavior;

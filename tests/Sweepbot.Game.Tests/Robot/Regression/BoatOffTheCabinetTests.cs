@@ -1,8 +1,9 @@
 using Sweepbot.Engine;
 using Sweepbot.Engine.Physics;
-using Sweepbot.Game.Content;
 using Sweepbot.Game.Persistence;
 using Sweepbot.Game.Robot;
+using Sweepbot.Game.Scenes;
+using Sweepbot.Game.Screens;
 
 namespace Sweepbot.Game.Tests.Robot.Regression;
 

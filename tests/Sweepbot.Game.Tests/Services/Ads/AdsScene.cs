@@ -1,8 +1,8 @@
 using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Engine.UI;
-using Sweepbot.Game.Content;
 using Sweepbot.Game.Persistence;
+using Sweepbot.Game.Screens;
 using Sweepbot.Game.Services;
 
 namespace Sweepbot.Game.Tests.Services.Ads;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Sweepbot.Game.Content;
+using Sweepbot.Game.Templates;
 using Sweepbot.Game.World;
 
 namespace Sweepbot.Game.Tests.World.Behavior;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Physics;
-using Sweepbot.Game.Content;
+using Sweepbot.Game.Templates;
 
 namespace Sweepbot.Game.Tests.World.Regression;
 

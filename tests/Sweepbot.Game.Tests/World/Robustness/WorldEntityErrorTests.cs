@@ -1,4 +1,4 @@
-using Sweepbot.Game.Content;
+using Sweepbot.Game.Scenes;
 
 namespace Sweepbot.Game.Tests.World.Robustness;
 

@@ -1,0 +1,24 @@
+using Sweepbot.Game.Screens;
+using Sweepbot.Game.Templates;
+
+namespace Sweepbot.Game.Scenes;
+
+/// <summary>Every entity kind the game's scene files may use, registered by the subsystem that owns it.</summary>
+public static class GameContent
+{
+    public static EntityKinds CreateEntityKinds()
+    {
+        var kinds = new EntityKinds();
+        CameraEntity.Register(kinds);
+        LightEntity.Register(kinds);
+        PropEntity.Register(kinds);
+        TitleMenuEntity.Register(kinds);
+        RobotContent.Register(kinds);
+        EnemyContent.Register(kinds);
+        ElevatorContent.Register(kinds);
+        GarbageContent.Register(kinds);
+        CheckpointContent.Register(kinds);
+        DoorContent.Register(kinds);
+        return kinds;
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Sweepbot.Engine;
+using Sweepbot.Engine.Rendering;
+using Sweepbot.Engine.UI;
+using Sweepbot.Game.Scenes;
+
+namespace Sweepbot.Game.Screens;
+
+/// <summary>
+/// The "title-menu" entity: the title screen's canvas with its three pages. Element paths are
+/// stable for scripts and tests: "Title Menu/Main/Play", "Title Menu/Settings/Music", ...
+/// </summary>
+public static class TitleMenuEntity
+{
+    public const string Kind = "title-menu";
+    public const string CanvasName = "Title Menu";
+
+    private static readonly Vector2 Reference = new(1080f, 1920f);
+    private static readonly Vector2 WideButton = new(680f, 130f);
+    private static readonly Vector2 SmallButton = new(130f, 130f);
+    private const float Gap = 160f;
+
+    private static readonly Color Ink = Color.FromHex(0x23395B);
+    private static readonly Color Panel = new(1f, 1f, 1f, 0.82f);
+
+    public const string ControlsText =
+        "Drive: arrow keys, WASD, left stick,\nor drag anywhere with the mouse\n\n" +
+        "Press buttons: click, Enter or gamepad A\n\n" +
+        "Back out of a page: Esc or gamepad B\n\n" +
+        "Fullscreen: F11\n\n" +
+        "Menus: arrows or D-pad to choose,\nleft and right to change a value";
+
+    public static void Register(EntityKinds kinds) => kinds.Register(Kind, e => Build(e.Runtime, e.Text("tagline", DefaultTagline)), "tagline");
+
+    public const string DefaultTagline = "Clean every room.";
+
+    public static TitleMenu Build(Runtime runtime, string tagline)
+    {
+        // Match the height, so the column fits portrait and landscape windows alike.
+        var canvas = Ui.CreateCanvas(runtime, CanvasName, Reference, matchWidthOrHeight: 1f);
+        var root = canvas.Transform;
+
+        var logo = Ui.CreateText(runtime, "Logo", root, new Vector2(0f, -700f), new Vector2(1000f, 220f), "SWEEPBOT", 170f, Color.White);
+        logo.Bold = true;
+        logo.OutlineColor = Ink;
+        logo.OutlineWidth = 10f;
+        var line = Ui.CreateText(runtime, "Tagline", root, new Vector2(0f, -560f), new Vector2(1000f, 80f), tagline, 56f, Ink);
+        line.Bold = true;
+
+        var main = Page(runtime, root, "Main", 4);
+        var title = runtime.CreateObject("Menu", root).AddComponent<TitleMenu>();
+        title.MainPage = main.GameObject;
+        title.PlayButton = Wide(main, "Play", "Play", 0);
+        title.LevelMapButton = Wide(main, "Level Map", "Level map", 1);
+        title.SettingsButton = Wide(main, "Settings", "Settings", 2);
+        title.QuitButton = Wide(main, "Quit", "Quit", 3);
+
+        var settings = Page(runtime, root, "Settings", 7);
+        title.SettingsPage = settings.GameObject;
+        title.MusicButton = Wide(settings, "Music", "Music", 0);
+        (title.MusicDown, title.MusicUp) = Steppers(settings, "Music", 0);
+        title.SoundButton = Wide(settings, "Sound", "Sound", 1);
+        (title.SoundDown, title.SoundUp) = Steppers(settings, "Sound", 1);
+        title.MuteButton = Wide(settings, "Mute", "Sound: on", 2);
+        title.FullscreenButton = Wide(settings, "Fullscreen", "Fullscreen: off", 3);
+        title.WindowButton = Wide(settings, "Window", "Window", 4);
+        title.ControlsButton = Wide(settings, "Controls", "Controls", 5);
+        title.SettingsBackButton = Wide(settings, "Back", "Back", 6);
+
+        var controls = Page(runtime, root, "Controls", 6);
+        title.ControlsPage = controls.GameObject;
+        var list = Ui.CreateText(runtime, "List", controls.Transform, new Vector2(0f, -80f), new Vector2(900f, 760f), ControlsText, 50f, Ink);
+        list.Alignment = TextAnchor.MiddleCenter;
+        title.ControlsBackButton = Wide(controls, "Back", "Back", 5);
+        return title;
+
+        Button Wide(RectTransform page, string name, string label, int row) =>
+            Ui.CreateButton(runtime, name, page.Transform, RowPosition(page, row), WideButton, label, TitleMenu.ButtonColor);
+
+        (Button, Button) Steppers(RectTransform page, string name, int row)
+        {
+            var p = RowPosition(page, row);
+            float side = WideButton.X * 0.5f + SmallButton.X * 0.5f + 20f;
+            var down = Ui.CreateButton(runtime, name + " -", page.Transform, p - new Vector2(side, 0f), SmallButton, "-", Ink);
+            var up = Ui.CreateButton(runtime, name + " +", page.Transform, p + new Vector2(side, 0f), SmallButton, "+", Ink);
+            return (down, up);
+        }
+    }
+
+    // A rounded card behind the page's rows, centred a little below the middle of the screen.
+    private static RectTransform Page(Runtime runtime, Transform root, string name, int rows)
+    {
+        float height = rows * Gap + 80f;
+        var card = Ui.CreateImage(runtime, name, root, new Vector2(0f, 180f), new Vector2(1000f, height), Panel, 48f);
+        card.RaycastTarget = false;
+        return card.RectTransform;
+    }
+
+    private static Vector2 RowPosition(RectTransform page, int row)
+    {
+        // UI y runs down the screen: row 0 sits at the top of the card.
+        return new Vector2(0f, -page.SizeDelta.Y * 0.5f + 40f + Gap * 0.5f + row * Gap);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Sweepbot.Engine;
+using Sweepbot.Game.Actors;
+using Sweepbot.Game.Scenes;
+
+namespace Sweepbot.Game.Templates;
+
+/// <summary>
+/// The "enemy" entity of scene files:
+/// <c>enemy x=4 z=2 rot=180 hp=15 patrol=4,2;8,2 money=5 shooter=yes drop-pistol=0.5</c>.
+/// Every key is optional; without any the enemy is a plain kicker standing on its spot.
+/// </summary>
+public static class EnemyContent
+{
+    public const string Kind = "enemy";
+
+    private static readonly string[] Keys =
+    [
+        "hp", "walk-speed", "run-speed", "kick-range", "shooter", "shoot-freq", "female", "look",
+        "boss", "boss-reward", "boss-targets", "patrol", "money", "force",
+        "drop-pistol", "drop-laser", "drop-flame", "key", "garbage", "garbage-every",
+        "crying", "kissing", "twerk", "drunk", "cut-in-half", "poison-level", "broom-level", "laser-level",
+        "sight", "view-angle",
+    ];
+
+    public static void Register(EntityKinds kinds) => kinds.Register(Kind, Build, Keys);
+
+    private static void Build(EntityContext e)
+    {
+        var options = Read(e);
+        var patrol = e.Points("patrol");
+        var bossTargets = e.Points("boss-targets");
+        if (options.IsBoss && bossTargets.Count < options.MaxHp - 1)
+            throw e.Error($"a boss with hp={options.MaxHp} runs to a new spot after each of its first {options.MaxHp - 1} hits: boss-targets= needs at least {options.MaxHp - 1} cells, found {bossTargets.Count}");
+
+        var obj = e.Spawn(EnemyTemplates.Of(e.Runtime).Create(options));
+        var enemy = obj.GetComponent<EnemyBehaviour>()!;
+        int n = 0;
+        foreach (var p in patrol) enemy.roundPoses.Add(Marker(e.Runtime, $"{obj.Name} Patrol {++n}", p));
+        n = 0;
+        foreach (var p in bossTargets) enemy.bossTargets.Add(Marker(e.Runtime, $"{obj.Name} Spot {++n}", p));
+    }
+
+    private static EnemyOptions Read(EntityContext e)
+    {
+        bool boss = e.Bool("boss", false);
+        var o = new EnemyOptions
+        {
+            MaxHp = e.Int("hp", boss ? 5 : 1),
+            WalkSpeed = e.Float("walk-speed", 1.2f),
+            RunSpeed = e.Float("run-speed", 3.2f),
+            KickRange = e.Float("kick-range", 0.9f),
+            HasMeleeWeapon = !e.Bool("shooter", false),
+            ShootFreq = e.Float("shoot-freq", 1.2f),
+            IsMale = !e.Bool("female", false),
+            Look = e.Int("look", e.Line.Line),
+            IsBoss = boss,
+            BossRewardAmount = e.Int("boss-reward", 20),
+            MoneyAmount = e.Int("money", boss ? 0 : 5),
+            Force = e.Float("force", 350f),
+            DropPistolChance = e.Float("drop-pistol", 0f),
+            DropLaserGunChance = e.Float("drop-laser", 0f),
+            DropFlameThrowerChance = e.Float("drop-flame", 0f),
+            WillDropKey = e.Bool("key", false),
+            WillDropGarbage = e.Has("garbage-every") || e.Bool("garbage", false),
+            DropGarbageFrequency = e.Float("garbage-every", 6f),
+            IsCrying = e.Bool("crying", false),
+            IsKissing = e.Bool("kissing", false),
+            TwerkLevel = e.Bool("twerk", false),
+            IsDrunk = e.Bool("drunk", false),
+            WillCutInHalf = e.Bool("cut-in-half", false),
+            PoisonLevel = e.Bool("poison-level", false),
+            BroomLevel = e.Bool("broom-level", false),
+            LaserLevel = e.Bool("laser-level", false),
+            ViewRadius = e.Float("sight", 5f),
+            ViewAngle = e.Float("view-angle", 80f),
+        };
+
+        if (o.MaxHp < 1) throw e.Error($"hp={o.MaxHp}: expected 1 or more");
+        if (o.WalkSpeed <= 0f) throw e.Error($"walk-speed={o.WalkSpeed}: expected above 0");
+        if (o.RunSpeed <= 0f) throw e.Error($"run-speed={o.RunSpeed}: expected above 0");
+        if (o.KickRange < 0f) throw e.Error($"kick-range={o.KickRange}: expected 0 or more");
+        if (o.ShootFreq < 0f) throw e.Error($"shoot-freq={o.ShootFreq}: expected 0 or more seconds");
+        if (o.MoneyAmount < 0) throw e.Error($"money={o.MoneyAmount}: expected 0 or more coins");
+        if (o.BossRewardAmount < 0) throw e.Error($"boss-reward={o.BossRewardAmount}: expected 0 or more coins");
+        if (o.DropGarbageFrequency <= 0f) throw e.Error($"garbage-every={o.DropGarbageFrequency}: expected above 0 seconds");
+        if (o.ViewRadius <= 0f) throw e.Error($"sight={o.ViewRadius}: expected above 0");
+        if (o.ViewAngle is <= 0f or > 360f) throw e.Error($"view-angle={o.ViewAngle}: expected above 0 and at most 360 degrees");
+        Chance(e, "drop-pistol", o.DropPistolChance);
+        Chance(e, "drop-laser", o.DropLaserGunChance);
+        Chance(e, "drop-flame", o.DropFlameThrowerChance);
+        return o;
+    }
+
+    private static void Chance(EntityContext e, string key, float value)
+    {
+        if (value is < 0f or > 1f) throw e.Error($"{key}={value}: expected a chance from 0 to 1");
+    }
+
+    private static Transform Marker(Runtime runtime, string name, Vector3 at)
+    {
+        var obj = runtime.CreateObject(name);
+        obj.Transform.Position = at;
+        return obj.Transform;
+    }
+}
