@@ -3,6 +3,7 @@ using Sweepbot.Desktop.Launch;
 using Sweepbot.Desktop.Loop;
 using Sweepbot.Desktop.Report;
 using Sweepbot.Desktop.Scripting;
+using Sweepbot.Desktop.Tools;
 using Sweepbot.Desktop.Window;
 using Sweepbot.Engine;
 
@@ -95,12 +96,13 @@ public static class Program
         Console.CancelKeyPress += stop;
         var player = script is null ? null : new InputScriptPlayer(script, host.Runtime.Input.Script);
         var observer = new RunObserver();
+        var watcher = options.Watch ? new SceneWatcher(host.Runtime) : null;
         if (options.Headless)
         {
             if (options.Screenshot is not null) log.Warning("--screenshot is ignored in a headless run: nothing is drawn");
-            HeadlessLoop.Run(host, options.Frames!.Value, player, observer);
+            HeadlessLoop.Run(host, options.Frames!.Value, player, observer, watcher);
         }
-        else new WindowLoop(host).Run(options.Frames, options.Screenshot, player, observer);
+        else new WindowLoop(host).Run(options.Frames, options.Screenshot, player, observer, watcher);
 
         log.Info($"ended in scene '{host.Runtime.ActiveScene.Name}' after {host.Runtime.Time.FrameCount} frames");
         if (options.Report is { } report) RunEnd.WriteReport(host, report, observer, player?.Errors ?? 0);

@@ -9,6 +9,18 @@ public sealed class TempFolder : IDisposable
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
+    /// <summary>A copy of the game's scene files in this folder, to edit or break; returns its path.</summary>
+    public string CopyOfContent()
+    {
+        string from = Game.Content.ContentFolder.Locate(), to = File("content");
+        Directory.CreateDirectory(to);
+        foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(dir.Replace(from, to));
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            System.IO.File.Copy(file, file.Replace(from, to));
+        return to;
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(Path, recursive: true); }

@@ -16,6 +16,8 @@ public sealed record LaunchOptions
     public (int Width, int Height)? Window { get; init; }
     public bool Fullscreen { get; init; }
     public bool Help { get; init; }
+    /// <summary>Rebuild the running scene whenever its file is saved.</summary>
+    public bool Watch { get; init; }
 
     /// <summary>A run that names its scene fails outright when that scene cannot be built, rather than falling back to the title.</summary>
     public bool StartsInNamedScene => Level is not null || Scene is not null;

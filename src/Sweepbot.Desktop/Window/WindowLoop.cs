@@ -6,7 +6,9 @@ using Sweepbot.Desktop.Rendering;
 using Sweepbot.Desktop.Report;
 using Sweepbot.Desktop.Scripting;
 using Sweepbot.Desktop.Settings;
+using Sweepbot.Desktop.Tools;
 using Sweepbot.Desktop.UI;
+using Sweepbot.Engine;
 using Sweepbot.Engine.Input;
 
 namespace Sweepbot.Desktop.Window;
@@ -38,7 +40,7 @@ public sealed class WindowLoop
             : "there is no display (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless, or under xvfb-run";
     }
 
-    public void Run(int? frames, string? screenshot, InputScriptPlayer? script, RunObserver observer)
+    public void Run(int? frames, string? screenshot, InputScriptPlayer? script, RunObserver observer, SceneWatcher? watcher = null)
     {
         var rt = _host.Runtime;
         var settings = _host.Settings;
@@ -68,7 +70,9 @@ public sealed class WindowLoop
             {
                 if (Raylib.IsWindowResized()) rt.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 int w = rt.Screen.Width, h = rt.Screen.Height;
-                float dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+                // A replayed or recorded run steps as a headless one does, so the two repeat each other.
+                float dt = RepeatableRun ? HeadlessRunner.DefaultDelta : MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+                watcher?.Tick();
 
                 Raylib.BeginDrawing();
                 // Clears depth as well; the scene renderer paints its own sky over the colour.
@@ -89,6 +93,7 @@ public sealed class WindowLoop
                     });
                     observer.AfterFrame(rt);
                 }
+                if (watcher?.Problem is { } problem) DrawProblem(problem, w);
                 Raylib.EndDrawing();
                 RaylibLog.Drain(_host.Log);
                 if (rt.Input.GetKeyDown(Key.F11)) settings.Fullscreen = !IsFullscreen;
@@ -125,6 +130,30 @@ public sealed class WindowLoop
         int size = Math.Max(24, h / 16);
         int tw = Raylib.MeasureText(text, size);
         Raylib.DrawText(text, (w - tw) / 2, (h - size) / 2, size, Color.White);
+    }
+
+    private bool RepeatableRun => _host.Options.Input is not null;
+
+    // A scene file that does not load, across the top of the window until the next good save.
+    private static void DrawProblem(string problem, int w)
+    {
+        const int size = 18, margin = 10;
+        var lines = new List<string>();
+        string line = "";
+        foreach (string word in problem.Split(' '))
+        {
+            string longer = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && Raylib.MeasureText(longer, size) > w - 2 * margin)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else line = longer;
+        }
+        lines.Add(line);
+        Raylib.DrawRectangle(0, 0, w, lines.Count * (size + 4) + 2 * margin, new Color(150, 20, 20, 230));
+        for (int i = 0; i < lines.Count; i++)
+            Raylib.DrawText(lines[i], margin, margin + i * (size + 4), size, Color.White);
     }
 
     private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

@@ -3,6 +3,7 @@ namespace Sweepbot.Engine;
 public sealed partial class Runtime
 {
     private int _pendingScene = -1;
+    private Action<Runtime>? _pendingRebuild;
 
     /// <summary>Asks for the scene to be loaded at the end of this frame. An unknown index is logged and ignored.</summary>
     public bool LoadScene(int buildIndex)
@@ -44,12 +45,25 @@ public sealed partial class Runtime
         return LoadSceneImmediately(index);
     }
 
+    /// <summary>
+    /// Builds the active scene afresh from <paramref name="build"/> at the end of this frame, under
+    /// its own name and build index, as if it had just been loaded (live editing of a scene file).
+    /// A scene load asked for in the same frame wins.
+    /// </summary>
+    public void ReloadActiveScene(Action<Runtime> build) => _pendingRebuild = build;
+
     /// <summary>Builds a scene that is not in the list (tests and tools).</summary>
     public void BuildScene(string name, Action<Runtime> build) => SwitchScene(name, -1, build);
 
     private void ApplyPendingSceneLoad()
     {
-        if (_pendingScene < 0) return;
+        var rebuild = _pendingRebuild;
+        _pendingRebuild = null;
+        if (_pendingScene < 0)
+        {
+            if (rebuild is not null) SwitchScene(ActiveScene.Name, ActiveScene.BuildIndex, rebuild);
+            return;
+        }
         int index = _pendingScene;
         _pendingScene = -1;
         SwitchScene(SceneList.NameOf(index), index, SceneList.BuilderOf(index));

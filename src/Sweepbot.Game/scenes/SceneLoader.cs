@@ -21,6 +21,12 @@ public sealed class SceneLoader
 
     public EntityKinds Kinds => _kinds;
 
+    /// <summary>The folder the scene files are read from.</summary>
+    public string Folder => _contentFolder;
+
+    /// <summary>Where a scene's file is on disk.</summary>
+    public string PathOf(SceneEntry entry) => Path.Combine(_contentFolder, entry.File);
+
     /// <summary>Adds every scene of <see cref="SceneCatalog"/> to the runtime's list, in build order.</summary>
     public void RegisterScenes(Runtime runtime)
     {
@@ -31,7 +37,7 @@ public sealed class SceneLoader
     /// <summary>Reads and checks one scene's file; a missing or malformed file throws <see cref="ContentException"/>.</summary>
     public SceneFile Read(SceneEntry entry)
     {
-        string path = Path.Combine(_contentFolder, entry.File);
+        string path = PathOf(entry);
         if (!File.Exists(path)) throw new ContentException(entry.File, 0, $"the file is missing; expected it at {path}");
         var scene = SceneFileParser.Parse(File.ReadAllText(path), entry.File, _kinds);
         if (scene.Kind != entry.Kind)

@@ -14,8 +14,7 @@ public sealed class SceneFailureTests : IDisposable
 
     public SceneFailureTests()
     {
-        _content = Path.Combine(_temp.Path, "content");
-        CopyFolder(ContentFolder.Locate(), _content);
+        _content = _temp.CopyOfContent();
         File.WriteAllText(Path.Combine(_content, SceneCatalog.LevelFile(5)), "kind level\nmap\n#.#\n#?#\nend\n");
     }
 
@@ -57,14 +56,5 @@ public sealed class SceneFailureTests : IDisposable
     {
         var log = new Log { WriteToConsole = false };
         return GameHost.Start(options, DataFolder.Open(Path.Combine(_temp.Path, "data")), log, _content);
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(dir.Replace(from, to));
-        Directory.CreateDirectory(to);
-        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, file.Replace(from, to));
     }
 }
