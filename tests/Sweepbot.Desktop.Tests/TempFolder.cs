@@ -12,7 +12,7 @@ public sealed class TempFolder : IDisposable
     /// <summary>A copy of the game's scene files in this folder, to edit or break; returns its path.</summary>
     public string CopyOfContent()
     {
-        string from = Game.Content.ContentFolder.Locate(), to = File("content");
+        string from = Game.Scenes.ContentFolder.Locate(), to = File("content");
         Directory.CreateDirectory(to);
         foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
             Directory.CreateDirectory(dir.Replace(from, to));

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Sweepbot.Engine;
-using Sweepbot.Game.Content;
+using Sweepbot.Game;
+using Sweepbot.Game.Scenes;
 
 namespace Sweepbot.Desktop.Tools;
 

@@ -5,7 +5,8 @@ using Sweepbot.Desktop.Loop;
 using Sweepbot.Desktop.Tools;
 using Sweepbot.Engine;
 using Sweepbot.Game.Actors;
-using Sweepbot.Game.Content;
+using Sweepbot.Game;
+using Sweepbot.Game.Scenes;
 using Sweepbot.Game.Robot;
 
 namespace Sweepbot.Desktop.Tests.Behavior;
