@@ -7,7 +7,6 @@ using Sweepbot.Game;
 using Sweepbot.Game.Actors;
 using Sweepbot.Game.Robot;
 using Sweepbot.Game.Scenes;
-using Sweepbot.Game.Scenes.Terrain;
 using Sweepbot.Game.Templates;
 
 namespace Sweepbot.Bench;
@@ -23,7 +22,6 @@ namespace Sweepbot.Bench;
 [ShortRunJob]
 public class EnemyBenchmarks
 {
-    private const int DoorLayer = 17;
     private HeadlessRunner _runner = null!;
 
     [Params(30, 200)]
@@ -54,14 +52,14 @@ public class EnemyBenchmarks
         var input = surface.BakeInput;
         input.Floors.Add(NavBox.FromMinMax(new Vector3(0f, -1f, 0f), new Vector3(40f, 0f, 40f)));
         var floor = rt.CreateObject("Floor");
-        floor.Layer = TerrainLayers.Ground;
+        floor.Layer = Layers.Ground;
         floor.Transform.Position = new Vector3(20f, -0.5f, 20f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
 
         void Wall(float x0, float z0, float x1, float z1)
         {
             var obj = rt.CreateObject("Wall");
-            obj.Layer = TerrainLayers.Obstacle;
+            obj.Layer = Layers.Obstacle;
             obj.Transform.Position = new Vector3((x0 + x1) / 2f, 1f, (z0 + z1) / 2f);
             obj.AddComponent<BoxCollider>().Size = new Vector3(x1 - x0, 2f, z1 - z0);
             input.Obstacles.Add(NavBox.FromMinMax(new Vector3(x0, 0f, z0), new Vector3(x1, 2f, z1)));
@@ -73,7 +71,7 @@ public class EnemyBenchmarks
 
         // Tough enough that the odd kick never ends the chase.
         var robot = rt.Instantiate(RobotTemplate.Create(new RobotSettings { MaxHp = 1_000_000 }), new Vector3(17f, 0f, 20f), Quaternion.Identity);
-        robot.Layer = EnemyLayers.AttackingRobot;
+        robot.Layer = Layers.AttackingRobot;
         robot.GetComponent<Rigidbody>()!.IsKinematic = true;
         robot.AddComponent<Circuit>();
 
@@ -82,7 +80,7 @@ public class EnemyBenchmarks
         for (int i = 0; i < Enemies; i++)
         {
             var home = new Vector3(1f + 38f * (float)rng.NextDouble(), 0f, 1f + 38f * (float)rng.NextDouble());
-            var template = templates.Create(new EnemyOptions { Look = i, IsMale = i % 3 != 0, WhatIsDoor = LayerMask.Of(DoorLayer), ViewRadius = 6f });
+            var template = templates.Create(new EnemyOptions { Look = i, IsMale = i % 3 != 0, WhatIsDoor = LayerMask.Of(Layers.Door), ViewRadius = 6f });
             var enemy = rt.Instantiate(template, home, MathX.Euler(0f, (float)rng.NextDouble() * 360f, 0f));
             enemy.AddComponent<KeepAway>().Home = home;
         }
@@ -93,7 +91,7 @@ public class EnemyBenchmarks
     {
         enemy.isTriggered = true;
         enemy.chasingPlayer = true;
-        enemy.lineOfSight!.targetMask = EnemyLayers.AlertSight;
+        enemy.lineOfSight!.targetMask = Layers.AlertSight;
         enemy.navMeshAgent!.Speed = enemy.runSpeed;
         enemy.anim!.SetBool("isRunning", true);
         enemy.faces[0].SetActive(false);

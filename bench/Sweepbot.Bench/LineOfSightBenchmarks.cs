@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Physics;
+using Sweepbot.Game;
 using Sweepbot.Game.Actors;
 
 namespace Sweepbot.Bench;
@@ -16,10 +17,6 @@ namespace Sweepbot.Bench;
 public class LineOfSightBenchmarks
 {
     private const int Enemies = 30;
-    private const int WallLayer = 8;
-    private const int EnemyLayer = 9;
-    private const int BodyLayer = 10;
-    private const int RobotLayer = 12;
 
     private readonly List<LineOfSight> _sights = new();
     private HeadlessRunner _runner = null!;
@@ -63,12 +60,12 @@ public class LineOfSightBenchmarks
         for (int i = 0; i < 6; i++) Wall(rt, 4f + 6f * i, 33f, 5f + 6f * i, 34f);
 
         var rng = new Random(7);
-        Body(rt, "robot", new Vector3(20f, 0.3f, 20f), RobotLayer);
-        for (int i = 0; i < 8; i++) Body(rt, "corpse", RandomSpot(rng), BodyLayer);
+        Body(rt, "robot", new Vector3(20f, 0.3f, 20f), Layers.CalmRobot);
+        for (int i = 0; i < 8; i++) Body(rt, "corpse", RandomSpot(rng), Layers.DeadBody);
 
         for (int i = 0; i < Enemies; i++)
         {
-            var enemy = Body(rt, "enemy", RandomSpot(rng), EnemyLayer);
+            var enemy = Body(rt, "enemy", RandomSpot(rng), Layers.Enemy);
             enemy.Transform.Rotation = MathX.Euler(0f, (float)rng.NextDouble() * 360f, 0f);
             enemy.AddComponent<LookAround>().DegreesPerSecond = 20f + 40f * (float)rng.NextDouble();
             _sights.Add(ViewCone.Add(enemy.Transform, new ViewConeSettings
@@ -76,8 +73,8 @@ public class LineOfSightBenchmarks
                 ViewRadius = 8f,
                 ViewAngle = 90f,
                 MeshResolution = 1f,
-                TargetMask = LayerMask.Of(BodyLayer, RobotLayer, 14),
-                ObstacleMask = LayerMask.Of(WallLayer),
+                TargetMask = Layers.AlertSight,
+                ObstacleMask = LayerMask.Of(Layers.Obstacle),
             }));
         }
     }
@@ -96,7 +93,7 @@ public class LineOfSightBenchmarks
     private static void Wall(Runtime rt, float x0, float z0, float x1, float z1)
     {
         var obj = rt.CreateObject("wall");
-        obj.Layer = WallLayer;
+        obj.Layer = Layers.Obstacle;
         obj.Transform.Position = new Vector3((x0 + x1) / 2f, 1f, (z0 + z1) / 2f);
         obj.AddComponent<BoxCollider>().Size = new Vector3(x1 - x0, 2f, z1 - z0);
     }

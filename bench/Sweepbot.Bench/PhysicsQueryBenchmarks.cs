@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Physics;
+using Sweepbot.Game;
 
 namespace Sweepbot.Bench;
 
@@ -18,9 +19,6 @@ public class PhysicsQueryBenchmarks
     private const int RaysPerCone = 91;
     private const float ViewRadius = 10f;
     private const float ViewAngle = 90f;
-    private const int WallLayer = 1;
-    private const int EnemyLayer = 9;
-    private const int RobotLayer = 12;
 
     private readonly Collider[] _targets = new Collider[5];
     private readonly Vector3[] _eyes = new Vector3[Enemies];
@@ -47,7 +45,7 @@ public class PhysicsQueryBenchmarks
             for (int i = 0; i < Enemies; i++)
             {
                 var enemy = r.CreateObject($"enemy{i}");
-                enemy.Layer = EnemyLayer;
+                enemy.Layer = Layers.Enemy;
                 enemy.Transform.Position = new Vector3(2f + 36f * rng.NextSingle(), 1f, 2f + 36f * rng.NextSingle());
                 enemy.AddComponent<CapsuleCollider>().Radius = 0.4f;
                 enemy.AddComponent<Rigidbody>().IsKinematic = true;
@@ -57,7 +55,7 @@ public class PhysicsQueryBenchmarks
             }
 
             var robot = r.CreateObject("robot");
-            robot.Layer = RobotLayer;
+            robot.Layer = Layers.CalmRobot;
             robot.Transform.Position = new Vector3(20f, 0.5f, 20f);
             robot.AddComponent<BoxCollider>();
             robot.AddComponent<Rigidbody>().Constraints = RigidbodyConstraints.FreezeRotation;
@@ -73,8 +71,8 @@ public class PhysicsQueryBenchmarks
     public int SightFrame()
     {
         int seen = 0;
-        int targetMask = (1 << 10) | (1 << RobotLayer) | (1 << 14);
-        int obstacleMask = 1 << WallLayer;
+        int targetMask = Layers.AlertSight;
+        int obstacleMask = 1 << Layers.Obstacle;
         float step = ViewAngle / (RaysPerCone - 1);
         for (int e = 0; e < Enemies; e++)
         {
@@ -94,7 +92,7 @@ public class PhysicsQueryBenchmarks
     private static void Box(Runtime r, Vector3 center, Vector3 size)
     {
         var obj = r.CreateObject("wall");
-        obj.Layer = WallLayer;
+        obj.Layer = Layers.Obstacle;
         obj.Transform.Position = center;
         obj.AddComponent<BoxCollider>().Size = size;
     }

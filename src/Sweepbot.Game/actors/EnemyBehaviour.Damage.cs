@@ -12,9 +12,6 @@ namespace Sweepbot.Game.Actors;
 // Hits, the boss's run to its next spot, the three deaths and what a dead enemy leaves behind.
 public sealed partial class EnemyBehaviour
 {
-    private const int DeadBodyLayer = 10;
-    private const int PulledItemLayer = 13;
-    private const int DroppedKeyLayer = 24;
 
     private const float HitRecoverSeconds = 0.7f;   // a hurt enemy looks round again after this
     private const float HurtFaceSeconds = 1f;
@@ -222,7 +219,7 @@ public sealed partial class EnemyBehaviour
 
         yield return Wait.Seconds(DeadBodySeconds);
         // Lies there as a dead body that frightens the other enemies.
-        GameObject.Layer = DeadBodyLayer;
+        GameObject.Layer = Layers.DeadBody;
     }
 
     private void cutInHalf()
@@ -329,7 +326,7 @@ public sealed partial class EnemyBehaviour
             moneyCreatePos = t.Position + side + t.Up;
             var coin = Runtime.Instantiate(moneyTemplate, moneyCreatePos, Quaternion.Identity);
             coin.GetComponent<Rigidbody>()?.AddExplosionForce(Runtime.Random.Next(250, 450), t.Position, LootRadius);
-            coin.Layer = PulledItemLayer;
+            coin.Layer = Layers.PulledItem;
             StartSequence(moveMoneyToPlayer(coin));
             yield return Wait.Seconds(CoinSpacingSeconds);
         }
@@ -344,7 +341,7 @@ public sealed partial class EnemyBehaviour
     private IEnumerator<Wait> settleKey(GameObject key)
     {
         yield return Wait.Seconds(KeySettleSeconds);
-        if (!key.IsDestroyed) key.Layer = DroppedKeyLayer;
+        if (!key.IsDestroyed) key.Layer = Layers.SettledKey;
     }
 
     private IEnumerator<Wait> dropGarbage()

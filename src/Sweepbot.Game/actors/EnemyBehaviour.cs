@@ -20,18 +20,6 @@ namespace Sweepbot.Game.Actors;
 /// </summary>
 public sealed partial class EnemyBehaviour : GameBehaviour
 {
-    // Layers this code tests or sets.
-    private const int DefaultLayer = 0;
-    private const int EnemyLayer = 9;
-    private const int CalmRobotLayer = 12;
-    private const int AttackingRobotLayer = 14;
-    private const int HurtsEnemyLayer = 15;
-    private const int StunsEnemyLayer = 26;
-
-    // Sight masks: once triggered the calm robot stays visible; cooled down it is hidden again.
-    private const int TriggeredSightMask = 0x5400; // layers 10, 12, 14
-    private const int CalmSightMask = 0x4400;      // layers 10, 14
-
     private const int CalmFace = 0, HurtFace = 1, AngryFace = 2, ScaredFace = 3;
 
     private const float DoorReach = 1.0f;          // units around the enemy that open a door
@@ -230,7 +218,7 @@ public sealed partial class EnemyBehaviour : GameBehaviour
         if (whatIsDoor == 0) return;
         if (Runtime.Physics.OverlapSphereNonAlloc(Transform.Position, DoorReach, _doorHit, whatIsDoor) == 0) return;
         var door = _doorHit[0].GameObject;
-        door.Layer = DefaultLayer;
+        door.Layer = Layers.Default;
         var doorAnim = door.GetComponentInParent<Animator>();
         if (doorAnim is not null) doorAnim.Enabled = true;
         play("openDoor");
@@ -246,7 +234,7 @@ public sealed partial class EnemyBehaviour : GameBehaviour
         if (visibleTargetCount > 0 && !isShooting)
         {
             int layer = firstTargetLayer;
-            if (layer == AttackingRobotLayer || layer == CalmRobotLayer) shootSequence = StartSequence(shoot());
+            if (layer == Layers.AttackingRobot || layer == Layers.CalmRobot) shootSequence = StartSequence(shoot());
         }
     }
 
@@ -268,7 +256,7 @@ public sealed partial class EnemyBehaviour : GameBehaviour
         }
         else if (!hasMeleeWeapon)
         {
-            if (visibleTargetCount > 0 && firstTargetLayer == AttackingRobotLayer)
+            if (visibleTargetCount > 0 && firstTargetLayer == Layers.AttackingRobot)
             {
                 // The robot attacks in plain view: stand and shoot.
                 setCone(alertedVisionMaterial);
@@ -376,14 +364,14 @@ public sealed partial class EnemyBehaviour : GameBehaviour
     {
         if (isDead || visibleTargetCount == 0) yield break;
         // Anything but the attacking robot (a dead body, the calm robot) frightens it first.
-        bool scared = firstTargetLayer != AttackingRobotLayer;
+        bool scared = firstTargetLayer != Layers.AttackingRobot;
 
         isTriggered = true;
         targetSprite?.SetActive(false);
         StopSequence(roundAroundSequence);
         StopSequence(dropGarbageSequence);
         setCone(alertedVisionMaterial);
-        if (lineOfSight is not null) lineOfSight.targetMask = TriggeredSightMask;
+        if (lineOfSight is not null) lineOfSight.targetMask = Layers.AlertSight;
         stopAgent();
         setBool(walkingParameter, false);
         hideFaces();
@@ -522,7 +510,7 @@ public sealed partial class EnemyBehaviour : GameBehaviour
             var cone = lineOfSight.GetComponent<MeshRenderer>();
             if (cone is not null) cone.Enabled = true;
             lineOfSight.SetMaterial(defaultVisionMaterial);
-            lineOfSight.targetMask = CalmSightMask;
+            lineOfSight.targetMask = Layers.CalmSight;
         }
 
         if (navMeshAgent is not null) navMeshAgent.Speed = walkSpeed;
@@ -531,7 +519,7 @@ public sealed partial class EnemyBehaviour : GameBehaviour
 
         yield return Wait.Seconds(CoolDownSeconds);
         untriggered = false;
-        GameObject.Layer = EnemyLayer;
+        GameObject.Layer = Layers.Enemy;
     }
 
     // Spotting does not cut it short: the walk to the noise and the look there still happen.
@@ -573,7 +561,7 @@ public sealed partial class EnemyBehaviour : GameBehaviour
         if (navMeshAgent is not null) navMeshAgent.Speed = walkSpeed;
         returnToRound();
         yield return Wait.Seconds(0.5f);
-        GameObject.Layer = EnemyLayer;
+        GameObject.Layer = Layers.Enemy;
     }
 
     private IEnumerator<Wait> scaredRunSequence()
@@ -611,16 +599,16 @@ public sealed partial class EnemyBehaviour : GameBehaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.GameObject;
-        if (other.Layer == StunsEnemyLayer && chasingPlayer && canDaze)
+        if (other.Layer == Layers.StunsEnemy && chasingPlayer && canDaze)
         {
             if (hitObjectFx is not null && collision.ContactCount > 0)
                 hitObjectFx.Transform.Position = collision.GetContact(0).Point;
             StartSequence(getDazed());
         }
-        else if (other.Layer == HurtsEnemyLayer)
+        else if (other.Layer == Layers.HurtsEnemy)
         {
             // Moved off the layer so one object hurts only once.
-            other.Layer = DefaultLayer;
+            other.Layer = Layers.Default;
             takeDamage(1);
         }
     }

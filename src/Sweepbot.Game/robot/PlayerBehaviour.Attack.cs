@@ -30,8 +30,6 @@ public sealed partial class PlayerBehaviour
     private const int VacuumBufferSize = 32;
     private const int DigBufferSize = 8;
 
-    /// <summary>Physics layer of something being pulled in, so the vacuum never takes it twice.</summary>
-    public const int PulledItemLayer = 13;
     // A pulled part has arrived once it is this close (units) to the robot ...
     private const float ArrivedDistance = 0.3f;
     // ... and it is pulled to this far (units) below the robot's centre, along the robot's up.
@@ -87,7 +85,7 @@ public sealed partial class PlayerBehaviour
                 restartFace(1, stopFaceAnim: false);
                 vacuumFx?.Stop();
                 bladesEnabled = true;
-                GameObject.Layer = AttackLayer;
+                GameObject.Layer = Layers.AttackingRobot;
             }
             // The delay keeps counting down even if the enemy slips out of view meanwhile.
             if (canCutTimer <= 0f) isAngry = true;
@@ -116,7 +114,7 @@ public sealed partial class PlayerBehaviour
             retractTool();
             bladesEnabled = false;
         }
-        GameObject.Layer = CalmLayer;
+        GameObject.Layer = Layers.CalmRobot;
         if (!legsOn) vacuumFx?.Play();
     }
 
@@ -327,7 +325,7 @@ public sealed partial class PlayerBehaviour
         for (int i = 0; i < found; i++)
         {
             var part = _vacuumHits[i].GameObject;
-            part.Layer = PulledItemLayer;
+            part.Layer = Layers.PulledItem;
             StartSequence(shrinkPart(part));
         }
     }

@@ -21,8 +21,6 @@ public sealed partial class PlayerBehaviour
     // Gravity while a drowned robot's debris sinks.
     private static readonly Vector3 SinkingGravity = new(0f, -1.5f, 0f);
 
-    /// <summary>Physics layer of things used up: a passed trigger, an entered elevator or house, a dead enemy's parts.</summary>
-    public const int UsedUpLayer = 0;
 
     // The robot's first children are its whole body; the broken copy replaces them.
     private const int WholeBodyParts = 4;
@@ -442,7 +440,7 @@ public sealed partial class PlayerBehaviour
         foreach (var enemy in allEnemies)
         {
             if (enemy.enemyPartsHolder is { IsDestroyed: false, ActiveSelf: true } holder && holder.Transform.Parent is null)
-                foreach (var part in holder.Transform.Children) part.GameObject.Layer = UsedUpLayer;
+                foreach (var part in holder.Transform.Children) part.GameObject.Layer = Layers.Default;
             dropHalf(enemy.upperBody);
             dropHalf(enemy.lowerBody);
         }
@@ -450,7 +448,7 @@ public sealed partial class PlayerBehaviour
 
     private static void dropHalf(GameObject? half)
     {
-        if (half is { IsDestroyed: false, ActiveSelf: true } && half.Transform.Parent is null) half.Layer = UsedUpLayer;
+        if (half is { IsDestroyed: false, ActiveSelf: true } && half.Transform.Parent is null) half.Layer = Layers.Default;
     }
 
     private void hideBody(Vector3 enemyPos)

@@ -19,9 +19,6 @@ public sealed partial class PlayerBehaviour
     public const int FlameThrowerMode = 7;
     public const int HammerMode = 8;
 
-    /// <summary>Physics layer of the calm robot and of the robot with its blades out.</summary>
-    public const int CalmLayer = 12;
-    public const int AttackLayer = 14;
 
     // Grace time (s) of a boat on land or a drone outside a fly zone before vacuum mode returns.
     private const float ModeGraceSeconds = 0.5f;
@@ -128,7 +125,7 @@ public sealed partial class PlayerBehaviour
         waterRippleFx?.Stop();
 
         if (rb is not null) rb.Constraints = RigidbodyConstraints.FreezeRotation;
-        GameObject.Layer = CalmLayer;
+        GameObject.Layer = Layers.CalmRobot;
 
         pistol?.SetActive(false);
         laserGun?.SetActive(false);
@@ -296,7 +293,7 @@ public sealed partial class PlayerBehaviour
         else hugeRoombaAnim?.SetBool("attackModeOn", true);
         restartFace(1, stopFaceAnim: true);
         bladesEnabled = true;
-        GameObject.Layer = AttackLayer;
+        GameObject.Layer = Layers.AttackingRobot;
     }
 
     private void boatOn()

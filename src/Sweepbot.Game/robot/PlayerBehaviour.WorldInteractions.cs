@@ -39,7 +39,7 @@ public sealed partial class PlayerBehaviour
         }
 
         isInElevator = true;
-        first.Layer = UsedUpLayer;
+        first.Layer = Layers.Default;
         StartSequence(moveCatOnRoomba());
         first.GetComponent<ElevatorBehaviour>()?.closeGate();
         elevatorNavigation?.SetActive(false);
@@ -58,7 +58,7 @@ public sealed partial class PlayerBehaviour
     {
         if (Runtime.Physics.OverlapSphereNonAlloc(Transform.Position, cleanRange, _worldHits, whatIsHouse) == 0) return;
         var house = _worldHits[0];
-        house.GameObject.Layer = UsedUpLayer;
+        house.GameObject.Layer = Layers.Default;
         StartSequence(goInHouse(house));
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sweepbot.Engine.Physics;
 using Sweepbot.Engine.Rendering;
-using Sweepbot.Game.Scenes.Terrain;
 
 namespace Sweepbot.Game.Scenes;
 
@@ -45,7 +44,7 @@ public static class PropEntity
         renderer.ShadowBlob = true;
         if (e.Bool("solid", false))
         {
-            obj.Layer = TerrainLayers.Obstacle;
+            obj.Layer = Layers.Obstacle;
             var box = obj.AddComponent<BoxCollider>();
             box.Size = shape is "cylinder" or "capsule" ? new Vector3(1f, 2f, 1f) : Vector3.One;
             if (shape == "cone") box.Center = new Vector3(0f, 0.5f, 0f);

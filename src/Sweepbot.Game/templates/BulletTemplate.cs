@@ -4,7 +4,6 @@ using Sweepbot.Engine.Effects;
 using Sweepbot.Engine.Rendering;
 using Sweepbot.Game.Actors;
 using Sweepbot.Game.Robot;
-using Sweepbot.Game.Scenes.Terrain;
 
 namespace Sweepbot.Game.Templates;
 
@@ -29,8 +28,8 @@ public static class BulletTemplate
     {
         var root = runtime.CreateObject(Name);
         var ammo = root.AddComponent<AmmoBehavior>();
-        ammo.playerLayer = (1 << PlayerBehaviour.CalmLayer) | (1 << PlayerBehaviour.AttackLayer);
-        ammo.wallGroundLayers = (1 << TerrainLayers.Ground) | (1 << TerrainLayers.Wall) | (1 << TerrainLayers.Obstacle);
+        ammo.playerLayer = Layers.Robot;
+        ammo.wallGroundLayers = Layers.BulletStoppers;
 
         var burst = runtime.CreateObject("Burst", root.Transform);
         var sparks = burst.AddComponent<ParticleEffect>();

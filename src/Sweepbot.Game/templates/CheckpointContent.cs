@@ -9,16 +9,13 @@ namespace Sweepbot.Game.Templates;
 
 /// <summary>
 /// A checkpoint on the floor: <c>checkpoint x=5 z=8</c>. A robot that drives over it and later
-/// breaks down is rebuilt here. The root is a trigger on <see cref="Layer"/>; its first child
+/// breaks down is rebuilt here. The root is a trigger on <see cref="Layers.Checkpoint"/>; its first child
 /// is the glow that rises while the checkpoint waits, its second the burst when it is passed,
 /// then a pad with a little flag.
 /// </summary>
 public static class CheckpointContent
 {
     public const string Kind = "checkpoint";
-
-    /// <summary>Physics layer of checkpoints, the robot's checkpoint mask.</summary>
-    public const int Layer = 22;
 
     private const float Radius = 0.45f;
 
@@ -42,7 +39,7 @@ public static class CheckpointContent
     private static GameObject Create(Runtime runtime)
     {
         var root = runtime.CreateObject("Checkpoint");
-        root.Layer = Layer;
+        root.Layer = Layers.Checkpoint;
         var trigger = root.AddComponent<SphereCollider>();
         trigger.Radius = Radius;
         trigger.Center = new Vector3(0f, Radius * 0.5f, 0f);

@@ -11,15 +11,12 @@ namespace Sweepbot.Game.Templates;
 /// A locked door in a one-cell gap of a wall: <c>locked-door x=6 z=7 rot=0 color=#8d5a3b</c>. The
 /// point is the middle of the doorway; rot= 0 spans it along x and swings the leaf open towards
 /// +z (up the map). The leaf turns on a hinge at its right edge; the hinge object carries the
-/// solid leaf collider on <see cref="Layer"/>, the padlock as its first child, and an animator,
+/// solid leaf collider on <see cref="Layers.Door"/>, the padlock as its first child, and an animator,
 /// disabled while the door is shut, that swings it open once the robot brings a key.
 /// </summary>
 public static class DoorContent
 {
     public const string Kind = "locked-door";
-
-    /// <summary>Physics layer of locked doors, the robot's door mask.</summary>
-    public const int Layer = 23;
 
     /// <summary>Leaf size in metres.</summary>
     public const float Width = 1f;
@@ -62,7 +59,7 @@ public static class DoorContent
         var dressed = EnemyModel.Dressed("Door");
 
         var hinge = runtime.CreateObject("Door", root.Transform);
-        hinge.Layer = Layer;
+        hinge.Layer = Layers.Door;
         hinge.Transform.LocalPosition = new Vector3(Width * 0.5f, LockHeight, 0f);
         var leafCentre = new Vector3(-Width * 0.5f, Height * 0.5f - LockHeight, 0f);
         var box = hinge.AddComponent<BoxCollider>();

@@ -4,7 +4,6 @@ using Sweepbot.Engine.Animation;
 using Sweepbot.Engine.Physics;
 using Sweepbot.Engine.Rendering;
 using Sweepbot.Game.Scenes;
-using Sweepbot.Game.Scenes.Terrain;
 using Sweepbot.Game.World;
 
 namespace Sweepbot.Game.Templates;
@@ -14,7 +13,7 @@ namespace Sweepbot.Game.Templates;
 /// middle of the cabin's floor; rot= is the way the robot drives in (0: up the map, the gates on
 /// the cabin's lower side). Two gate leaves close the doorway, each a solid door tagged
 /// "ElevatorDoor" that narrows towards its side post as it opens; behind them lies the inner
-/// trigger that tells the robot it is in. Door and trigger are on <see cref="ElevatorLayer"/>,
+/// trigger that tells the robot it is in. Door and trigger are on <see cref="Layers.Elevator"/>,
 /// the layer of the robot's elevator mask. A green arrow bobs over the cabin once the gates open.
 /// </summary>
 public static class ElevatorContent
@@ -22,8 +21,6 @@ public static class ElevatorContent
     public const string Kind = "elevator";
     public const string DoorTag = "ElevatorDoor";
 
-    /// <summary>Physics layer of the gates and the inner trigger.</summary>
-    public const int ElevatorLayer = 20;
 
     /// <summary>Cabin inside, metres: the doorway spans the whole front.</summary>
     public const float InnerWidth = 1.8f;
@@ -57,7 +54,7 @@ public static class ElevatorContent
         // The root is the inner trigger and carries the elevator, so the robot reaches the
         // elevator through the collider it entered.
         var root = runtime.CreateObject("Elevator");
-        root.Layer = ElevatorLayer;
+        root.Layer = Layers.Elevator;
         var inner = root.AddComponent<BoxCollider>();
         inner.IsTrigger = true;
         float frontZ = -InnerDepth * 0.5f;
@@ -97,7 +94,7 @@ public static class ElevatorContent
         var hinge = runtime.CreateObject(name, root.Transform);
         hinge.Transform.LocalPosition = new Vector3(side * leaf, 0f, frontZ);
         hinge.Tag = DoorTag;
-        hinge.Layer = ElevatorLayer;
+        hinge.Layer = Layers.Elevator;
         var door = hinge.AddComponent<BoxCollider>();
         door.Size = new Vector3(leaf, Height, GateThickness);
         door.Center = new Vector3(inward, Height * 0.5f, 0f);
@@ -135,7 +132,7 @@ public static class ElevatorContent
     private static void Solid(Runtime runtime, GameObject root, string name, Vector3 centre, Vector3 size, Material material)
     {
         var part = Dressing(runtime, root, name, centre, size, material);
-        part.Layer = TerrainLayers.Obstacle;
+        part.Layer = Layers.Obstacle;
         part.AddComponent<BoxCollider>().Size = Vector3.One;
     }
 

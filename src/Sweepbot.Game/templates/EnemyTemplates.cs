@@ -7,7 +7,6 @@ using Sweepbot.Engine.Physics;
 using Sweepbot.Engine.Rendering;
 using Sweepbot.Engine.UI;
 using Sweepbot.Game.Actors;
-using Sweepbot.Game.Scenes.Terrain;
 
 namespace Sweepbot.Game.Templates;
 
@@ -120,7 +119,7 @@ public sealed class EnemyTemplates
     {
         var loot = LootTemplates.Of(runtime);
         var root = runtime.CreateObject(o.IsBoss ? "Boss" : "Enemy");
-        root.Layer = EnemyLayers.Enemy;
+        root.Layer = Layers.Enemy;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = Radius;
         capsule.Height = Height;
@@ -194,8 +193,8 @@ public sealed class EnemyTemplates
         {
             ViewRadius = o.ViewRadius,
             ViewAngle = o.ViewAngle,
-            TargetMask = o.IsBoss ? EnemyLayers.AlertSight : EnemyLayers.CalmSight,
-            ObstacleMask = (1 << TerrainLayers.Obstacle) | (1 << TerrainLayers.Wall),
+            TargetMask = o.IsBoss ? Layers.AlertSight : Layers.CalmSight,
+            ObstacleMask = Layers.Walls,
             // 25 rays across the usual 80 degrees: the fan still hugs the walls, at half the cost of 0.5.
             MeshResolution = 0.3f,
             Material = _coneCalm,
@@ -275,7 +274,7 @@ public sealed class EnemyTemplates
         var part = EnemyModel.Shape(runtime, name, holder, mesh, _dressed, joint + center);
         part.Transform.LocalEulerAngles = tilt;
         part.Tag = "Garbage";
-        part.Layer = EnemyLayers.Loose;
+        part.Layer = Layers.Loose;
         part.GetComponent<MeshRenderer>()!.ShadowBlob = true;
         part.AddComponent<BoxCollider>().Size = mesh.Bounds.Size;
         var rb = part.AddComponent<Rigidbody>();
@@ -307,8 +306,8 @@ public sealed class EnemyTemplates
 
     private static void Half(GameObject half, Vector3 center, Vector3 size, Vector3 velocity, Vector3 spin)
     {
-        half.Layer = EnemyLayers.Loose;
-        foreach (var r in half.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.GameObject.Layer = EnemyLayers.Loose;
+        half.Layer = Layers.Loose;
+        foreach (var r in half.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.GameObject.Layer = Layers.Loose;
         var box = half.AddComponent<BoxCollider>();
         box.Center = center;
         box.Size = size;
@@ -429,7 +428,7 @@ public sealed class EnemyTemplates
         OneShot(fx, 36, new(0.5f, 0.9f), new(1.5f, 4f), new(0.06f, 0.14f), Color.FromHex(0xc0141c), Color.FromHex(0x7d0a10));
         fx.Shape = EmitterShape.Sphere;
         fx.GravityModifier = 1f;
-        fx.CollidesWith = 1 << TerrainLayers.Ground;
+        fx.CollidesWith = 1 << Layers.Ground;
         fx.Bounce = 0f;
         return obj;
     }

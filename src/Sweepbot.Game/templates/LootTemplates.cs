@@ -8,7 +8,7 @@ namespace Sweepbot.Game.Templates;
 
 /// <summary>
 /// What enemies leave behind for the vacuum: coins, a key, guns and garbage, each a loose body
-/// on the <see cref="EnemyLayers.Loose"/> layer with the tag the robot credits it by; and the fire
+/// on the <see cref="Layers.Loose"/> layer with the tag the robot credits it by; and the fire
 /// that burns on the parts of an enemy killed by the flame thrower. One set per runtime.
 /// </summary>
 public sealed class LootTemplates
@@ -63,7 +63,7 @@ public sealed class LootTemplates
         {
             var obj = runtime.CreateObject(name);
             obj.Tag = tag;
-            obj.Layer = EnemyLayers.Loose;
+            obj.Layer = Layers.Loose;
             var renderer = obj.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
             renderer.Material = _dressed;

@@ -20,8 +20,6 @@ public static class RobotContent
     public const string RobotKind = "robot";
     public const string HandPointKind = "hand-point";
 
-    /// <summary>Physics layer of hand-tutorial points.</summary>
-    public const int HandTutorialLayer = 17;
 
     /// <summary>Tags a hand-tutorial point may carry.</summary>
     public static readonly IReadOnlyList<string> HandPointTags = ["Pistol", "LaserGun", "FlameThrower", "Hammer", "Swim", "Fly", "Clean", "BladeMode"];
@@ -53,7 +51,7 @@ public static class RobotContent
     {
         var point = runtime.CreateObject("HandPoint-" + tag);
         point.Tag = tag;
-        point.Layer = HandTutorialLayer;
+        point.Layer = Layers.HandTutorial;
         point.Transform.Position = position;
         var ball = point.AddComponent<SphereCollider>();
         ball.Radius = radius;

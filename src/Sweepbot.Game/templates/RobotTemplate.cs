@@ -6,7 +6,6 @@ using Sweepbot.Engine.Rendering;
 using Sweepbot.Engine.UI;
 using Sweepbot.Game.Actors;
 using Sweepbot.Game.Robot;
-using Sweepbot.Game.Scenes.Terrain;
 using Sweepbot.Game.World;
 
 namespace Sweepbot.Game.Templates;
@@ -34,8 +33,6 @@ public sealed record RobotSettings
 /// </summary>
 public static class RobotTemplate
 {
-    /// <summary>Physics layer of the robot while it is calm.</summary>
-    public const int RobotLayer = PlayerBehaviour.CalmLayer;
 
     // The body: a disc 0.56 across, resting on a ball collider of radius 0.25.
     private const float ColliderRadius = 0.25f;
@@ -53,7 +50,7 @@ public static class RobotTemplate
     {
         var looks = new RobotLooks();
         var root = runtime.CreateObject("Robot");
-        root.Layer = RobotLayer;
+        root.Layer = Layers.CalmRobot;
         root.Tag = "Player";
 
         var rb = root.AddComponent<Rigidbody>();
@@ -96,17 +93,17 @@ public static class RobotTemplate
 
     private static void SetMasks(PlayerBehaviour p)
     {
-        p.whatIsGround = LayerMask.Of(TerrainLayers.Ground);
-        p.whatIsWater = LayerMask.Of(TerrainLayers.Water);
-        p.whatIsWall = LayerMask.Of(TerrainLayers.Wall);
-        p.whatIsFlyZone = LayerMask.Of(TerrainLayers.FlyZone);
-        p.whatIsHandTutorialPoint = LayerMask.Of(RobotContent.HandTutorialLayer);
-        p.whatIsEnemy = LayerMask.Of(EnemyLayers.Enemy);
-        p.whatIsEnemyPart = EnemyLayers.Vacuumed;
-        p.whatIsElevator = LayerMask.Of(ElevatorContent.ElevatorLayer);
-        p.whatIsHouse = LayerMask.Of(HouseBehaviour.OpenLayer);
-        p.whatIsCheckpoint = LayerMask.Of(CheckpointContent.Layer);
-        p.whatIsDoor = LayerMask.Of(DoorContent.Layer);
+        p.whatIsGround = LayerMask.Of(Layers.Ground);
+        p.whatIsWater = LayerMask.Of(Layers.Water);
+        p.whatIsWall = LayerMask.Of(Layers.Wall);
+        p.whatIsFlyZone = LayerMask.Of(Layers.FlyZone);
+        p.whatIsHandTutorialPoint = LayerMask.Of(Layers.HandTutorial);
+        p.whatIsEnemy = LayerMask.Of(Layers.Enemy);
+        p.whatIsEnemyPart = Layers.Vacuumed;
+        p.whatIsElevator = LayerMask.Of(Layers.Elevator);
+        p.whatIsHouse = LayerMask.Of(Layers.OpenHouse);
+        p.whatIsCheckpoint = LayerMask.Of(Layers.Checkpoint);
+        p.whatIsDoor = LayerMask.Of(Layers.Door);
     }
 
     // Child 0: the body, tipped onto walls by its animator; the shell inside carries the tools.
@@ -139,7 +136,7 @@ public static class RobotTemplate
             Vector3.Zero, new Vector3(0.34f, 0.03f, 0.24f));
         var faceRenderer = face.GetComponent<MeshRenderer>()!;
         faceRenderer.SetMaterial(1, looks.NormalFaces[0]);
-        face.Layer = RobotLayer;
+        face.Layer = Layers.CalmRobot;
         var faceCollider = face.AddComponent<BoxCollider>();
         faceCollider.Enabled = false;
         p.faceRenderer = faceRenderer;
@@ -462,8 +459,8 @@ public static class RobotTemplate
         {
             ViewRadius = 3f,
             ViewAngle = 90f,
-            TargetMask = LayerMask.Of(EnemyLayers.Enemy),
-            ObstacleMask = LayerMask.Of(TerrainLayers.Obstacle, TerrainLayers.Wall),
+            TargetMask = LayerMask.Of(Layers.Enemy),
+            ObstacleMask = Layers.Walls,
             LocalPosition = new Vector3(0f, 0.05f, 0f),
             Material = p.defaultSightMaterial,
         });

@@ -4,12 +4,10 @@ namespace Sweepbot.Game.World;
 
 /// <summary>
 /// A house on a level map: the level scenes it stands for, played in order once the robot
-/// drives in. An open house sits on <see cref="OpenLayer"/>, where the robot looks for houses.
+/// drives in. An open house sits on <see cref="Layers.OpenHouse"/>, where the robot looks for houses.
 /// </summary>
 public sealed class HouseBehaviour : GameBehaviour
 {
-    /// <summary>Physics layer of a house the robot may enter.</summary>
-    public const int OpenLayer = 19;
 
     /// <summary>Build indices of the house's level scenes, in playing order.</summary>
     public List<int> includedScenes = new();

@@ -6,7 +6,6 @@ using Sweepbot.Engine.Physics;
 using Sweepbot.Game.Actors;
 using Sweepbot.Game.Robot;
 using Sweepbot.Game.Scenes;
-using Sweepbot.Game.Scenes.Terrain;
 using Sweepbot.Game.Services;
 using Sweepbot.Game.Templates;
 
@@ -32,7 +31,7 @@ internal sealed class EnemyScene : IDisposable
         Runner.Build(sceneName, rt =>
         {
             var floor = rt.CreateObject("Floor");
-            floor.Layer = TerrainLayers.Ground;
+            floor.Layer = Layers.Ground;
             floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
             floor.AddComponent<BoxCollider>().Size = new Vector3(FloorHalf * 2f, 1f, FloorHalf * 2f);
 
@@ -73,14 +72,14 @@ internal sealed class EnemyScene : IDisposable
     public GameObject DeadBody(Vector3 at)
     {
         var obj = Runtime.CreateObject("Body");
-        obj.Layer = EnemyLayers.DeadBody;
+        obj.Layer = Layers.DeadBody;
         obj.Transform.Position = at;
         obj.AddComponent<SphereCollider>().Radius = 0.3f;
         return obj;
     }
 
     /// <summary>The robot shows its blades (or, calm, puts them away): the layer enemies tell the two apart by.</summary>
-    public void RobotAttacking(bool attacking) => Robot.GameObject.Layer = attacking ? EnemyLayers.AttackingRobot : EnemyLayers.CalmRobot;
+    public void RobotAttacking(bool attacking) => Robot.GameObject.Layer = attacking ? Layers.AttackingRobot : Layers.CalmRobot;
 
     public bool Played(string sound) => Audio.sounds.First(s => s.name == sound).source!.IsPlaying;
 

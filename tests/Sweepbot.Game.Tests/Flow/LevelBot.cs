@@ -2,7 +2,6 @@ using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Navigation;
 using Sweepbot.Game.Actors;
-using Sweepbot.Game.Templates;
 using Sweepbot.Game.World;
 
 namespace Sweepbot.Game.Tests.Flow;
@@ -52,7 +51,7 @@ internal sealed class LevelBot(FlowGame g)
         var parts = enemies.Where(e => e.isDead && e.enemyPartsHolder is not null)
             .SelectMany(e => e.enemyPartsHolder!.Transform.Children.Select(c => c.GameObject));
         return tagged.Concat(garbage).Concat(parts)
-            .Where(o => !o.IsDestroyed && o.ActiveInHierarchy && o.Layer == EnemyLayers.Loose);
+            .Where(o => !o.IsDestroyed && o.ActiveInHierarchy && o.Layer == Layers.Loose);
     }
 
     /// <summary>Steps until the robot stands in the elevator; false if it has not after <paramref name="seconds"/> or it broke down.</summary>

@@ -66,7 +66,7 @@ internal sealed class AttackScene : IDisposable
     public GameObject Sighting(Vector3 at)
     {
         var obj = Runtime.CreateObject("Sighting");
-        obj.Layer = EnemyLayers.Enemy;
+        obj.Layer = Layers.Enemy;
         obj.Transform.Position = at + new Vector3(0f, 0.5f, 0f);
         obj.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 1f, 0.4f);
         return obj;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Physics;
 using Sweepbot.Game.Persistence;
-using Sweepbot.Game.Scenes.Terrain;
 using Sweepbot.Game.Templates;
 using Sweepbot.Game.World;
 
@@ -21,7 +20,7 @@ internal sealed class ElevatorScene : IDisposable
         int index = Runtime.SceneList.Add(sceneName, rt =>
         {
             var floor = rt.CreateObject("Floor");
-            floor.Layer = TerrainLayers.Ground;
+            floor.Layer = Layers.Ground;
             floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
             floor.AddComponent<BoxCollider>().Size = new Vector3(10f, 1f, 10f);
             Elevator = rt.Instantiate(ElevatorContent.Template()).GetComponent<ElevatorBehaviour>()!;
@@ -54,7 +53,7 @@ internal sealed class ElevatorScene : IDisposable
 
     /// <summary>The elevator colliders a robot at <paramref name="at"/> with this reach would find.</summary>
     public Collider[] Near(Vector3 at, float reach = 0.6f) =>
-        Runtime.Physics.OverlapSphere(at, reach, LayerMask.Of(ElevatorContent.ElevatorLayer));
+        Runtime.Physics.OverlapSphere(at, reach, LayerMask.Of(Layers.Elevator));
 
     public void Dispose() => Runner.Dispose();
 

@@ -60,14 +60,14 @@ public static class TerrainBuilder
         float wallHeight = MathF.Max(size.Y - TerrainPlan.ClimbCap, 0.01f);
 
         var face = runtime.CreateObject("Climb", root);
-        face.Layer = TerrainLayers.Wall;
+        face.Layer = Layers.Wall;
         face.Transform.LocalPosition = block.FaceOrigin;
         var wall = face.AddComponent<BoxCollider>();
         wall.Size = new Vector3(size.X, wallHeight, size.Z);
         wall.Center = new Vector3(0f, wallHeight * 0.5f, size.Z * 0.5f);
 
         var top = runtime.CreateObject("ClimbTop", face.Transform);
-        top.Layer = TerrainLayers.Ground;
+        top.Layer = Layers.Ground;
         var cap = top.AddComponent<BoxCollider>();
         cap.Size = new Vector3(size.X, TerrainPlan.ClimbCap, size.Z);
         cap.Center = new Vector3(0f, size.Y - TerrainPlan.ClimbCap * 0.5f, size.Z * 0.5f);

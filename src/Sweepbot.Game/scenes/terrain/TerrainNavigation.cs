@@ -14,8 +14,8 @@ public static class TerrainNavigation
     public static NavMeshSurface Create(Runtime runtime)
     {
         var surface = runtime.CreateObject(ObjectName).AddComponent<NavMeshSurface>();
-        surface.BakeFromStaticColliders(LayerMask.Of(TerrainLayers.Ground),
-            LayerMask.Of(TerrainLayers.Obstacle, TerrainLayers.Wall));
+        surface.BakeFromStaticColliders(LayerMask.Of(Layers.Ground),
+            Layers.Walls);
         return surface;
     }
 }

@@ -71,7 +71,7 @@ public sealed class TerrainPlan
                 if (SlabTop(scene.TileAt(c, r)) is float top) slabTops.Add(top);
         foreach (float top in slabTops)
             foreach (var rect in CellRect.Cover(w, d, (c, r) => SlabTop(scene.TileAt(c, r)) == top))
-                boxes.Add(new TerrainBox("Ground", Min(rect, top - SlabThickness), Max(rect, top), TerrainLayers.Ground, BoxRole.Solid, null));
+                boxes.Add(new TerrainBox("Ground", Min(rect, top - SlabThickness), Max(rect, top), Layers.Ground, BoxRole.Solid, null));
 
         foreach (var tile in DistinctTiles(scene))
         {
@@ -86,34 +86,34 @@ public sealed class TerrainPlan
             switch (tile.Kind)
             {
                 case TileKind.Floor:
-                    boxes.Add(new TerrainBox("Floor", Min(rect, tile.Height - SlabThickness), Max(rect, tile.Height), TerrainLayers.Ground, BoxRole.Visual, look));
+                    boxes.Add(new TerrainBox("Floor", Min(rect, tile.Height - SlabThickness), Max(rect, tile.Height), Layers.Ground, BoxRole.Visual, look));
                     break;
                 case TileKind.Wall:
                     // Drawn down to the slab's bottom so a wall at a pit's edge has no gap under it.
-                    boxes.Add(new TerrainBox("Wall", Min(rect, -SlabThickness), Max(rect, tile.Height), TerrainLayers.Obstacle, BoxRole.Solid, look));
+                    boxes.Add(new TerrainBox("Wall", Min(rect, -SlabThickness), Max(rect, tile.Height), Layers.Obstacle, BoxRole.Solid, look));
                     break;
                 case TileKind.Climb:
                     climbs.Add(new ClimbBlock(Min(rect, 0f), Max(rect, tile.Height), tile));
-                    boxes.Add(new TerrainBox("Block", Min(rect, -SlabThickness), Max(rect, tile.Height), TerrainLayers.Default, BoxRole.Visual, look));
+                    boxes.Add(new TerrainBox("Block", Min(rect, -SlabThickness), Max(rect, tile.Height), Layers.Default, BoxRole.Visual, look));
                     break;
                 case TileKind.Water:
                 case TileKind.DeepWater:
-                    int bedLayer = tile.Kind == TileKind.Water ? TerrainLayers.Ground : TerrainLayers.Default;
-                    boxes.Add(new TerrainBox("Water", Min(rect, -tile.Depth), Max(rect, WaterSurface), TerrainLayers.Water, BoxRole.Trigger, null));
+                    int bedLayer = tile.Kind == TileKind.Water ? Layers.Ground : Layers.Default;
+                    boxes.Add(new TerrainBox("Water", Min(rect, -tile.Depth), Max(rect, WaterSurface), Layers.Water, BoxRole.Trigger, null));
                     boxes.Add(new TerrainBox("Bed", Min(rect, -tile.Depth - SlabThickness), Max(rect, -tile.Depth), bedLayer, BoxRole.Solid,
                         new TerrainLook(Color.Lerp(tile.Color, Color.FromHex(0x1B3A5C), 0.55f))));
-                    boxes.Add(new TerrainBox("Surface", Min(rect, -tile.Depth), Max(rect, WaterSurface), TerrainLayers.Water, BoxRole.Visual,
+                    boxes.Add(new TerrainBox("Surface", Min(rect, -tile.Depth), Max(rect, WaterSurface), Layers.Water, BoxRole.Visual,
                         new TerrainLook(tile.Color.WithAlpha(0.55f), Transparent: true)));
                     break;
                 case TileKind.Fly:
-                    boxes.Add(new TerrainBox("FlyZone", Min(rect, FlyZoneBottom), Max(rect, FlyZoneTop), TerrainLayers.FlyZone, BoxRole.Trigger, null));
-                    boxes.Add(new TerrainBox("PitBottom", Min(rect, -tile.Depth - SlabThickness), Max(rect, -tile.Depth), TerrainLayers.Default, BoxRole.Solid, null));
+                    boxes.Add(new TerrainBox("FlyZone", Min(rect, FlyZoneBottom), Max(rect, FlyZoneTop), Layers.FlyZone, BoxRole.Trigger, null));
+                    boxes.Add(new TerrainBox("PitBottom", Min(rect, -tile.Depth - SlabThickness), Max(rect, -tile.Depth), Layers.Default, BoxRole.Solid, null));
                     // A dark fill just below the rim reads as a deep hole; without it the sky shows
                     // through under the floor slabs around the gap.
-                    boxes.Add(new TerrainBox("PitDark", Min(rect, -tile.Depth), Max(rect, -MathF.Min(PitShade, tile.Depth)), TerrainLayers.Default, BoxRole.Visual,
+                    boxes.Add(new TerrainBox("PitDark", Min(rect, -tile.Depth), Max(rect, -MathF.Min(PitShade, tile.Depth)), Layers.Default, BoxRole.Visual,
                         new TerrainLook(Color.FromHex(0x1B1F33))));
                     // A faint sheet at floor level shows where the drone may fly.
-                    boxes.Add(new TerrainBox("Updraft", Min(rect, -0.04f), Max(rect, -0.02f), TerrainLayers.FlyZone, BoxRole.Visual,
+                    boxes.Add(new TerrainBox("Updraft", Min(rect, -0.04f), Max(rect, -0.02f), Layers.FlyZone, BoxRole.Visual,
                         new TerrainLook(tile.Color.WithAlpha(0.2f), Transparent: true, Unlit: true)));
                     break;
             }

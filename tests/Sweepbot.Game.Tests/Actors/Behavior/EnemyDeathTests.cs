@@ -48,7 +48,7 @@ public class EnemyDeathTests
         var coins = new List<GameObject>();
         scene.Runtime.FindAllWithTag("Money", coins);
         Assert.Equal(3, coins.Count);
-        Assert.All(coins, c => Assert.Equal(EnemyLayers.PulledItem, c.Layer));
+        Assert.All(coins, c => Assert.Equal(Layers.PulledItem, c.Layer));
 
         scene.StepSeconds(2.1f);
         Assert.True(enemy.IsDestroyed);
@@ -93,10 +93,10 @@ public class EnemyDeathTests
         enemy.takeDamage(15);
         var key = scene.Runtime.FindWithTag("Key")!;
         Assert.Equal(EnemyAt + Vector3.UnitY, key.Transform.Position);
-        Assert.NotEqual(EnemyLayers.SettledKey, key.Layer);
+        Assert.NotEqual(Layers.SettledKey, key.Layer);
 
         scene.StepSeconds(1.52f);
-        Assert.Equal(EnemyLayers.SettledKey, key.Layer);
+        Assert.Equal(Layers.SettledKey, key.Layer);
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public class EnemyDeathTests
         Assert.True(enemy.poisonedEmoji!.ActiveSelf);
         Assert.False(enemy.navMeshAgent!.Enabled);
 
-        Assert.True(scene.StepUntil(() => enemy.GameObject.Layer == EnemyLayers.DeadBody, 7f));
+        Assert.True(scene.StepUntil(() => enemy.GameObject.Layer == Layers.DeadBody, 7f));
         double killedAt = hitAt + 0.7;
         Assert.Equal(5.5, scene.Runtime.Time.TimeSinceStart - killedAt, 0.1);
         // Green all over, whole, and still there; nothing burst or dropped.
@@ -135,7 +135,7 @@ public class EnemyDeathTests
         scene.Step();
 
         victim.takeDamage(15);
-        Assert.True(scene.StepUntil(() => victim.GameObject.Layer == EnemyLayers.DeadBody, 7f));
+        Assert.True(scene.StepUntil(() => victim.GameObject.Layer == Layers.DeadBody, 7f));
         Assert.False(watcher.isTriggered);
 
         Assert.True(scene.StepUntil(() => watcher.isTriggered, 0.2f));

@@ -32,7 +32,7 @@ public class EnemyDetectionTests
         Assert.True(scene.StepUntil(() => enemy.chasingPlayer, 2f));
         Assert.Equal(chaseDelay, (scene.Runtime.Time.FrameCount - spotted) * EnemyScene.Frame, 0.03f);
         // From now on the calm robot stays in sight too.
-        Assert.Equal(EnemyLayers.AlertSight, enemy.lineOfSight!.targetMask);
+        Assert.Equal(Layers.AlertSight, enemy.lineOfSight!.targetMask);
     }
 
     [Theory]
@@ -105,7 +105,7 @@ public class EnemyDetectionTests
         enemy.unTrigger();
         Assert.False(enemy.isTriggered);
         Assert.False(enemy.chasingPlayer);
-        Assert.Equal(EnemyLayers.CalmSight, enemy.lineOfSight!.targetMask);
+        Assert.Equal(Layers.CalmSight, enemy.lineOfSight!.targetMask);
 
         int frames = 0;
         while (enemy.untriggered)

@@ -112,7 +112,7 @@ public class EnemyMovementTests
         scene.StepSeconds(0.5f);
 
         Assert.Equal(4, enemy.currentHP);
-        Assert.Equal(0, rock.Layer);
+        Assert.Equal(Layers.Default, rock.Layer);
     }
 
     [Theory]

@@ -6,7 +6,6 @@ using Sweepbot.Game.Flow;
 using Sweepbot.Game.Persistence;
 using Sweepbot.Game.Robot;
 using Sweepbot.Game.Scenes;
-using Sweepbot.Game.Scenes.Terrain;
 using Sweepbot.Game.Screens;
 using Sweepbot.Game.Templates;
 using Sweepbot.Game.World;
@@ -75,7 +74,7 @@ public class SceneListTests
                 if (entry.Kind == SceneKind.Level) Assert.True(elevators == 1, "a level is won in its one elevator");
                 else Assert.True(elevators <= 1, "a shop has at most one elevator");
                 Assert.Equal(1, file.Count(RobotContent.RobotKind));
-                Assert.True(rt.Physics.CheckSphere(RobotStart(file), 0.3f, LayerMask.Of(TerrainLayers.Ground)), "the robot starts above no ground");
+                Assert.True(rt.Physics.CheckSphere(RobotStart(file), 0.3f, LayerMask.Of(Layers.Ground)), "the robot starts above no ground");
                 var surface = rt.FindFirst<NavMeshSurface>();
                 Assert.NotNull(surface);
                 Assert.True(surface.TryFindNearestWalkable(RobotStart(file), 1.5f, out _), "walkers have no ground near the robot's start");

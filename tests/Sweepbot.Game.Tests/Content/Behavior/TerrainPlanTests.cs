@@ -14,8 +14,8 @@ public class TerrainPlanTests
     {
         var plan = Plan("##########\n#........#\n#........#\n#........#\n##########");
 
-        var ground = plan.Boxes.Where(b => b.Role == BoxRole.Solid && b.Layer == TerrainLayers.Ground).ToList();
-        var walls = plan.Boxes.Where(b => b.Layer == TerrainLayers.Obstacle).ToList();
+        var ground = plan.Boxes.Where(b => b.Role == BoxRole.Solid && b.Layer == Layers.Ground).ToList();
+        var walls = plan.Boxes.Where(b => b.Layer == Layers.Obstacle).ToList();
         var slab = Assert.Single(ground);
         Assert.Equal(new Vector3(0f, -TerrainPlan.SlabThickness, 0f), slab.Min);
         Assert.Equal(new Vector3(10f, 0f, 5f), slab.Max);
@@ -28,7 +28,7 @@ public class TerrainPlanTests
     {
         var plan = Plan("....\n.rr.\n....", "tile r floor color=#ff0000\n");
 
-        Assert.Single(plan.Boxes, b => b.Role == BoxRole.Solid && b.Layer == TerrainLayers.Ground);
+        Assert.Single(plan.Boxes, b => b.Role == BoxRole.Solid && b.Layer == Layers.Ground);
         var floors = plan.Boxes.Where(b => b.Name == "Floor").ToList();
         var rug = Assert.Single(floors, f => f.Look!.Color.R == 1f);
         Assert.Equal((1f, 1f, 2f, 1f), (rug.Min.X, rug.Min.Z, rug.Size.X, rug.Size.Z));
@@ -40,19 +40,19 @@ public class TerrainPlanTests
     {
         var plan = Plan("..hh", "tile h floor height=0.5\n");
 
-        var tops = plan.Boxes.Where(b => b.Role == BoxRole.Solid && b.Layer == TerrainLayers.Ground).Select(b => b.Max.Y).Order();
+        var tops = plan.Boxes.Where(b => b.Role == BoxRole.Solid && b.Layer == Layers.Ground).Select(b => b.Max.Y).Order();
         Assert.Equal([0f, 0.5f], tops);
     }
 
     [Theory]
-    [InlineData('~', TerrainLayers.Ground, Legend.DefaultWaterDepth)]
-    [InlineData('W', TerrainLayers.Default, Legend.DefaultDeepWaterDepth)]
+    [InlineData('~', Layers.Ground, Legend.DefaultWaterDepth)]
+    [InlineData('W', Layers.Default, Legend.DefaultDeepWaterDepth)]
     public void Water_IsATriggerOverABed_GroundOnlyWhenShallow(char symbol, int bedLayer, float depth)
     {
         var plan = Plan($".{symbol}{symbol}.");
 
         var water = Assert.Single(plan.Boxes, b => b.Role == BoxRole.Trigger);
-        Assert.Equal((TerrainLayers.Water, -depth, TerrainPlan.WaterSurface), (water.Layer, water.Min.Y, water.Max.Y));
+        Assert.Equal((Layers.Water, -depth, TerrainPlan.WaterSurface), (water.Layer, water.Min.Y, water.Max.Y));
         var bed = Assert.Single(plan.Boxes, b => b.Name == "Bed");
         Assert.Equal((bedLayer, -depth), (bed.Layer, bed.Max.Y));
         // No floor slab under the water, or the bed would be hidden under it.
@@ -65,7 +65,7 @@ public class TerrainPlanTests
         var plan = Plan(".FF.");
 
         var zone = Assert.Single(plan.Boxes, b => b.Role == BoxRole.Trigger);
-        Assert.Equal((TerrainLayers.FlyZone, TerrainPlan.FlyZoneBottom, TerrainPlan.FlyZoneTop), (zone.Layer, zone.Min.Y, zone.Max.Y));
+        Assert.Equal((Layers.FlyZone, TerrainPlan.FlyZoneBottom, TerrainPlan.FlyZoneTop), (zone.Layer, zone.Min.Y, zone.Max.Y));
         Assert.Single(plan.Boxes, b => b.Name == "PitBottom" && b.Max.Y == -Legend.DefaultPitDepth);
     }
 

@@ -12,11 +12,11 @@ public sealed class AttackArmingTests
     {
         using var s = new AttackScene();
         var p = s.Robot;
-        Assert.Equal(PlayerBehaviour.CalmLayer, p.GameObject.Layer);
+        Assert.Equal(Layers.CalmRobot, p.GameObject.Layer);
         var sighting = s.Sighting(s.Ahead(2f));
 
         s.Until(() => p.bladesEnabled, 0.2f, "the saw coming out");
-        Assert.Equal(PlayerBehaviour.AttackLayer, p.GameObject.Layer);
+        Assert.Equal(Layers.AttackingRobot, p.GameObject.Layer);
         Assert.True(p.hatchAnim!.GetBool("hatchOn"));
         Assert.True(p.sawBladeAnim!.GetBool("bladeOn"));
         Assert.False(p.isAngry);
@@ -28,7 +28,7 @@ public sealed class AttackArmingTests
         Assert.False(p.hatchAnim.GetBool("hatchOn"));
         Assert.Equal(0.3f, p.canCutTimer, 3);
         s.Step(2);
-        Assert.Equal(PlayerBehaviour.CalmLayer, p.GameObject.Layer);
+        Assert.Equal(Layers.CalmRobot, p.GameObject.Layer);
 
         sighting.SetActive(true);
         s.Until(() => p.bladesEnabled, 0.2f, "the saw coming out again");
@@ -68,7 +68,7 @@ public sealed class AttackArmingTests
 
         Assert.False(p.bladesEnabled);
         Assert.False(p.isAngry);
-        Assert.Equal(PlayerBehaviour.CalmLayer, p.GameObject.Layer);
+        Assert.Equal(Layers.CalmRobot, p.GameObject.Layer);
     }
 
     private static float SecondsUntil(AttackScene s, Func<bool> condition)

@@ -2,7 +2,6 @@ using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Physics;
 using Sweepbot.Game.Actors;
-using Sweepbot.Game.Scenes.Terrain;
 using Sweepbot.Game.Templates;
 
 namespace Sweepbot.Game.Tests.Robot.Behavior;
@@ -36,7 +35,7 @@ public sealed class AttackBulletTests
         p.rb!.IsKinematic = true;
         int hp = p.currentHp;
         var wall = s.Runtime.CreateObject("Wall");
-        wall.Layer = TerrainLayers.Obstacle;
+        wall.Layer = Layers.Obstacle;
         wall.Transform.Position = p.Transform.Position + new Vector3(0f, 0.4f, -0.3f);
         wall.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.8f, 0.1f);
 

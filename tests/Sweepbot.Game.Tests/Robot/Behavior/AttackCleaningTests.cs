@@ -1,6 +1,5 @@
 using Sweepbot.Engine;
 using Sweepbot.Game.Screens;
-using Sweepbot.Game.Templates;
 
 namespace Sweepbot.Game.Tests.Robot.Behavior;
 
@@ -39,12 +38,12 @@ public sealed class AttackCleaningTests
         var coin = s.Loot(s.LootOf.Money, s.Ahead(0.3f));
 
         s.StepSeconds(0.5f);
-        Assert.Equal(EnemyLayers.Loose, coin.Layer);
+        Assert.Equal(Layers.Loose, coin.Layer);
 
         if (manual) p.vacuumModeOn = true;
         else p.canClean = true;
         s.Step();
-        Assert.Equal(EnemyLayers.PulledItem, coin.Layer);
+        Assert.Equal(Layers.PulledItem, coin.Layer);
         s.Until(() => s.Money == 1, 2f, "the coin paying");
     }
 

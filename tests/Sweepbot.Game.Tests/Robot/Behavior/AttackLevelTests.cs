@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Game.Actors;
-using Sweepbot.Game.Templates;
 using Sweepbot.Game.World;
 using Xunit.Abstractions;
 
@@ -77,7 +76,7 @@ public sealed class AttackLevelTests(ITestOutputHelper output)
         {
             var here = w.Position;
             Vector3? target = Nearest(here, enemies.Where(e => !e.isDead).Select(e => e.Transform.Position))
-                ?? Nearest(here, parts.Where(x => !x.IsDestroyed && x.ActiveInHierarchy && x.Layer == EnemyLayers.Loose).Select(x => x.Transform.Position));
+                ?? Nearest(here, parts.Where(x => !x.IsDestroyed && x.ActiveInHierarchy && x.Layer == Layers.Loose).Select(x => x.Transform.Position));
             var d = target is { } t ? new Vector2(t.X - here.X, t.Z - here.Z) : Vector2.Zero;
             if (d.LengthSquared() > 1e-4f) d = Vector2.Normalize(d);
             w.Stick(d.X, d.Y);

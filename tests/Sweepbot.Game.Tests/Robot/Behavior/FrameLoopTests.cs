@@ -3,7 +3,6 @@ using Sweepbot.Engine;
 using Sweepbot.Engine.Input;
 using Sweepbot.Engine.Physics;
 using Sweepbot.Game.Actors;
-using Sweepbot.Game.Templates;
 
 namespace Sweepbot.Game.Tests.Robot.Behavior;
 
@@ -112,7 +111,7 @@ public sealed class FrameLoopTests
     private static GameObject Enemy(RobotWorld w, Vector3 at, bool dead)
     {
         var obj = w.Runtime.CreateObject("Enemy");
-        obj.Layer = EnemyLayers.Enemy;
+        obj.Layer = Layers.Enemy;
         obj.Transform.Position = at + new Vector3(0f, 0.5f, 0f);
         obj.AddComponent<BoxCollider>().IsTrigger = true;
         var enemy = obj.AddComponent<EnemyBehaviour>();

@@ -74,7 +74,7 @@ public sealed class ModeSwitchTests
 
         Assert.True(p.bladeModeOn);
         Assert.Equal(2, w.Analytics.Events.Count(e => e.Name == "use_blade_mode"));
-        Assert.Equal(PlayerBehaviour.AttackLayer, p.GameObject.Layer);
+        Assert.Equal(Layers.AttackingRobot, p.GameObject.Layer);
     }
 
     [Theory]

@@ -3,7 +3,6 @@ using Sweepbot.Engine;
 using Sweepbot.Engine.Animation;
 using Sweepbot.Engine.Effects;
 using Sweepbot.Engine.Physics;
-using Sweepbot.Game.Templates;
 using Sweepbot.Game.World;
 
 namespace Sweepbot.Game.Tests.Robot.Behavior;
@@ -84,7 +83,7 @@ public sealed class WorldInteractionTests
         Assert.False(p.isInElevator);
         Assert.True(p.canMove);
         Assert.True(p.Transform.Position.Z < elevator.Transform.Position.Z - 0.8f, $"the robot got to {p.Transform.Position} through shut gates");
-        Assert.Equal(ElevatorContent.ElevatorLayer, elevator.GameObject.Layer);
+        Assert.Equal(Layers.Elevator, elevator.GameObject.Layer);
     }
 
     // Nosing at the shut gates warns to clear the room first, unless it is clear or a cat level.
@@ -125,7 +124,7 @@ public sealed class WorldInteractionTests
         Assert.True(p.rb!.IsKinematic);
         Assert.Equal(Vector3.Zero, p.rb.Velocity);
         Assert.True(p.vacuumModeOn);
-        Assert.Equal(0, elevator.GameObject.Layer);
+        Assert.Equal(Layers.Default, elevator.GameObject.Layer);
         w.Runner.StepSeconds(1.1f);
         Assert.Equal(1f, elevator.gates[0].Transform.LocalScale.X, 3);
     }
@@ -191,7 +190,7 @@ public sealed class WorldInteractionTests
     private static HouseBehaviour PlaceHouse(RobotWorld w, Vector3 at, List<int> scenes, bool lastHouse, int id)
     {
         var obj = w.Runtime.CreateObject("House");
-        obj.Layer = HouseBehaviour.OpenLayer;
+        obj.Layer = Layers.OpenHouse;
         obj.Transform.Position = at;
         var door = obj.AddComponent<BoxCollider>();
         door.Size = new Vector3(1f, 1f, 0.5f);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Physics;
-using Sweepbot.Game.Templates;
 
 namespace Sweepbot.Game.Tests.World.Regression;
 
@@ -27,7 +26,7 @@ public class ElevatorReachTests
     {
         using var scene = new ElevatorScene();
         var hits = scene.Runtime.Physics.OverlapSphere(new Vector3(x, BodyRadius, z), CleanRange,
-            LayerMask.Of(ElevatorContent.ElevatorLayer));
+            LayerMask.Of(Layers.Elevator));
 
         Assert.False(hits.Any(c => c.IsTrigger), $"the inner trigger is reached from the {where}");
     }
@@ -37,7 +36,7 @@ public class ElevatorReachTests
     {
         using var scene = new ElevatorScene();
         var hits = scene.Runtime.Physics.OverlapSphere(new Vector3(0f, BodyRadius, 0.3f), CleanRange,
-            LayerMask.Of(ElevatorContent.ElevatorLayer));
+            LayerMask.Of(Layers.Elevator));
 
         Assert.Contains(hits, c => c.IsTrigger);
     }
