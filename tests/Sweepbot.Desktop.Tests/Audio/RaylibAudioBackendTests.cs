@@ -12,7 +12,9 @@ public class RaylibAudioBackendTests
     {
         var log = new Log { WriteToConsole = false };
         using var backend = RaylibAudioBackend.CreateOrSilent(log);
-        var clip = new SoundSynth(0.3f).Tone(0f, 0.3f, 440f, 440f, Waveform.Sine, 0.3f, Envelope.Beep).ToClip("beep");
+        var beep = new float[RaylibAudioBackend.StreamRate * 3 / 10];
+        for (int i = 0; i < beep.Length; i++) beep[i] = 0.3f * MathF.Sin(i * 440f * MathF.Tau / RaylibAudioBackend.StreamRate);
+        var clip = new AudioClip("beep", beep, RaylibAudioBackend.StreamRate);
 
         if (backend is SilentAudioBackend) Assert.Single(log.Lines);
         else Assert.Empty(log.Lines);
