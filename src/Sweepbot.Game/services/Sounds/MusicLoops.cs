@@ -66,7 +66,7 @@ internal static class MusicLoops
                 }
                 if (padSustain) Chord(bar * StepsPerBar * _stepSamples, degree, StepsPerBar * _stepSamples, 0.12f);
             }
-            return Normalize(_out, 0.8f);
+            return _out;
         }
 
         private static bool On(string pattern, int step) => pattern[step] == 'x';

@@ -51,7 +51,7 @@ public sealed class SoundBank
     {
         var missing = SoundTable.All.Where(r => !_clips.ContainsKey(r.Name)).ToArray();
         var made = new AudioClip[missing.Length];
-        Parallel.For(0, missing.Length, i => made[i] = new AudioClip(missing[i].Name, missing[i].Make(), Synth.SampleRate));
+        Parallel.For(0, missing.Length, i => made[i] = new AudioClip(missing[i].Name, missing[i].Render(), Synth.SampleRate));
         foreach (var clip in made) _clips.Add(clip.Name, clip);
     }
 }

@@ -5,6 +5,12 @@ namespace Sweepbot.Game.Services.Sounds;
 /// <summary>The game's short sounds and its four looping effects, each made from its recipe below.</summary>
 internal static class SoundEffects
 {
+    /// <summary>Highest partial a recipe adds: a little under half the sample rate.</summary>
+    private const float MaxPartialHz = SampleRate * 0.45f;
+
+    /// <summary>Attack and release of a gated tone, in seconds.</summary>
+    private const float Ramp = 0.004f;
+
     // ---- money and shop ----
 
     /// <summary>A coin landing on the counter: two bright bell strikes.</summary>
@@ -13,7 +19,7 @@ internal static class SoundEffects
         var s = Buffer(0.4f);
         Bell(s, 0f, 1975f, 0.08f, 0.5f);
         Bell(s, 0.07f, 2637f, 0.12f, 0.6f);
-        return Normalize(s, 0.7f);
+        return s;
     }
 
     /// <summary>Drawer clatter, then the bell of the till ringing out.</summary>
@@ -33,7 +39,7 @@ internal static class SoundEffects
         Bell(s, 0.16f, 2093f, 0.35f, 0.8f);
         Bell(s, 0.16f, 3136f, 0.25f, 0.4f);
         Thump(s, 0.55f, 70f, 0.08f, 0.5f);
-        return Normalize(s, 0.8f);
+        return s;
     }
 
     /// <summary>A quick rising two-note chime with a coin on top.</summary>
@@ -43,7 +49,7 @@ internal static class SoundEffects
         Pluck(s, 0f, MidiToHz(76), 0.15f, 0.5f);
         Pluck(s, 0.09f, MidiToHz(83), 0.25f, 0.6f);
         Bell(s, 0.09f, 2637f, 0.15f, 0.3f);
-        return Normalize(s, 0.7f);
+        return s;
     }
 
     /// <summary>A bright major arpeggio that climbs, with a shimmer.</summary>
@@ -59,7 +65,7 @@ internal static class SoundEffects
             ph += Lerp(1200f, 2400f, t / 0.95f) * Dt;
             s[i] += Sine(ph) * Sine(t * 12f) * 0.12f * AttackRelease(t, 0.2f, 0.4f, 0.95f);
         }
-        return Normalize(s, 0.7f);
+        return s;
     }
 
     /// <summary>A square-wave sweep that speeds up as it rises.</summary>
@@ -75,7 +81,7 @@ internal static class SoundEffects
             float trem = 0.6f + 0.4f * Square(t * Lerp(8f, 30f, u));
             s[i] = lp.Low(Square(ph, 0.3)) * trem * AttackRelease(t, 0.01f, 0.12f, 0.6f);
         }
-        return Normalize(s, 0.6f);
+        return s;
     }
 
     // ---- blades ----
@@ -94,7 +100,7 @@ internal static class SoundEffects
         }
         Bell(s, 0.08f, 1830f, 0.2f, 0.25f);
         Bell(s, 0.08f, 2710f, 0.15f, 0.2f);
-        return Normalize(s, 0.7f);
+        return s;
     }
 
     /// <summary>The spinning blades: a motor hum chopped by the blade pass, with air hiss. Loops every second.</summary>
@@ -113,7 +119,7 @@ internal static class SoundEffects
             float motor = hum.Low(Saw(t * 110.0) + 0.5f * Saw(t * 220.0));
             raw[i] = motor * 0.5f + air.Band(n.Next()) * chop * 0.8f;
         }
-        return Normalize(Seamless(raw, loop), 0.6f);
+        return Seamless(raw, loop);
     }
 
     /// <summary>A blade biting: a hard click of hiss, a body thump and a short metal ring.</summary>
@@ -129,7 +135,7 @@ internal static class SoundEffects
         }
         Thump(s, 0f, 140f, 0.06f, 0.7f);
         Bell(s, 0.01f, 3300f, 0.08f, 0.2f);
-        return Normalize(s, 0.8f);
+        return s;
     }
 
     // ---- modes ----
@@ -152,7 +158,7 @@ internal static class SoundEffects
             float slosh = water.Band(n.Next()) * (0.5f + 0.5f * Sine(t * 2.0));
             raw[i] = body.Low(puff) * 2.2f + slosh * 0.25f;
         }
-        return Normalize(Seamless(raw, loop), 0.6f);
+        return Seamless(raw, loop);
     }
 
     /// <summary>A quick two-step servo blip.</summary>
@@ -166,10 +172,13 @@ internal static class SoundEffects
             float t = i * Dt;
             float f = t < 0.08f ? 520f : t < 0.16f ? 780f : Lerp(900f, 1300f, (t - 0.16f) / 0.19f);
             ph += f * Dt;
-            float env = t < 0.07f || (t > 0.08f && t < 0.15f) ? 1f : t > 0.16f ? Decay(t - 0.16f, 0.05f) : 0f;
+            // Each step gated with short ramps: an instant on/off clicks.
+            float env = t < 0.16f
+                ? MathF.Max(AttackRelease(t, Ramp, Ramp, 0.07f), AttackRelease(t - 0.08f, Ramp, Ramp, 0.07f))
+                : MathF.Min(1f, (t - 0.16f) / Ramp) * Decay(t - 0.16f, 0.05f);
             s[i] = lp.Low(Square(ph, 0.25)) * env;
         }
-        return Normalize(s, 0.55f);
+        return s;
     }
 
     // ---- weapons ----
@@ -181,7 +190,7 @@ internal static class SoundEffects
     {
         var s = Swish(0.35f, 42, 0.25f);
         Click(s, 0.22f, 43, 1f, 3000f);
-        return Normalize(s, 0.6f);
+        return s;
     }
 
     /// <summary>The pistol: a dry crack, a short thump and a small room echo.</summary>
@@ -214,7 +223,7 @@ internal static class SoundEffects
         // A filter pass warmed up over one whole loop, so the second pass wraps without a seam.
         for (int i = 0; i < loop; i++) lp.Low(s[i]);
         for (int i = 0; i < loop; i++) s[i] = lp.Low(s[i]);
-        return Normalize(s, 0.5f);
+        return s;
     }
 
     /// <summary>A heavy clack and a puff of gas.</summary>
@@ -222,7 +231,7 @@ internal static class SoundEffects
     {
         var s = Clicks(0.45f, 61, (0f, 1f, 1800f));
         Hiss(s, 0.08f, 0.3f, 62, 0.5f);
-        return Normalize(s, 0.6f);
+        return s;
     }
 
     public static float[] FlamethrowerHolster()
@@ -230,7 +239,7 @@ internal static class SoundEffects
         var s = Buffer(0.4f);
         Hiss(s, 0f, 0.25f, 63, 0.5f);
         Click(s, 0.25f, 64, 1f, 1500f);
-        return Normalize(s, 0.6f);
+        return s;
     }
 
     /// <summary>A roaring jet of flame: low rumble, hiss and crackle. Loops every 1.5 s.</summary>
@@ -247,7 +256,7 @@ internal static class SoundEffects
             float crackle = n.Unit() > 0.9985f ? n.Next() * 0.7f : 0f;
             raw[i] = rumble.Low(x) * 1.4f + roar.Band(x) * 0.6f + crackle;
         }
-        return Normalize(Seamless(raw, loop), 0.6f);
+        return Seamless(raw, loop);
     }
 
     // ---- hits, deaths and the world ----
@@ -260,7 +269,7 @@ internal static class SoundEffects
         var n = new Noise(71);
         var lp = new OnePole(1500f);
         for (int i = 0; i < Samples(0.05f); i++) s[i] += lp.Low(n.Next()) * Decay(i * Dt, 0.012f) * 0.8f;
-        return Normalize(s, 0.85f);
+        return s;
     }
 
     /// <summary>Something smashing: a noise burst falling in brightness, then scattered debris clicks.</summary>
@@ -277,7 +286,7 @@ internal static class SoundEffects
         }
         Thump(s, 0f, 80f, 0.08f, 0.7f);
         for (int k = 0; k < 14; k++) Click(s, 0.05f + n.Unit() * 0.7f, 82u + (uint)k, 0.15f + 0.3f * n.Unit(), 2000f + 4000f * n.Unit());
-        return Normalize(s, 0.8f);
+        return s;
     }
 
     /// <summary>A body going up in flames: a swelling whoosh, sizzle and pops.</summary>
@@ -295,7 +304,7 @@ internal static class SoundEffects
             float pop = n.Unit() > 0.999f ? n.Next() * 0.8f : 0f;
             s[i] = whoosh.Band(n.Next()) * env * 1.2f + sizzle.High(n.Next()) * env * 0.15f + pop * env;
         }
-        return Normalize(s, 0.75f);
+        return s;
     }
 
     /// <summary>A man's last "ugh": low voice, pitch falling, rough and breathy.</summary>
@@ -332,7 +341,7 @@ internal static class SoundEffects
             // Stick-slip: a pulse train through a resonance sounds like a hinge.
             s[i] += bp.Band(Square(ph, 0.1)) * AttackRelease(t - 0.1f, 0.05f, 0.25f, 0.85f) * 0.7f;
         }
-        return Normalize(s, 0.7f);
+        return s;
     }
 
     /// <summary>Something sucked into the robot: a falling whoosh and a pop.</summary>
@@ -354,7 +363,7 @@ internal static class SoundEffects
             ph += Lerp(900f, 300f, MathF.Min(1f, t / 0.05f)) * Dt;
             s[i] += Sine(ph) * Decay(t, 0.03f) * 0.8f;
         }
-        return Normalize(s, 0.7f);
+        return s;
     }
 
     // ---- the robot ----
@@ -382,7 +391,7 @@ internal static class SoundEffects
             sw += Lerp(600f, 3000f, t / 1.3f) * Dt;
             s[i] += Sine(sw) * (0.5f + 0.5f * Sine(t * 18f)) * AttackRelease(t, 0.3f, 0.4f, 1.3f) * 0.15f;
         }
-        return Normalize(s, 0.7f);
+        return s;
     }
 
     /// <summary>The robot powering down: a buzz sliding down and sputtering out.</summary>
@@ -399,7 +408,7 @@ internal static class SoundEffects
             float sputter = u > 0.5f && n.Unit() < (u - 0.5f) * 0.004f ? 0f : 1f;
             s[i] = lp.Low(Saw(ph) * 0.7f + Square(ph * 0.5) * 0.3f) * sputter * AttackRelease(t, 0.01f, 0.4f, 1.3f);
         }
-        return Normalize(s, 0.7f);
+        return s;
     }
 
     /// <summary>The trader robot cheering: bouncy rising beeps ending on a long "yay".</summary>
@@ -412,7 +421,7 @@ internal static class SoundEffects
             bool last = k == notes.Length - 1;
             Beep(s, k * 0.09f, MidiToHz(notes[k]), last ? 0.4f : 0.07f, last ? 0.25f : 0f, 0.5f);
         }
-        return Normalize(s, 0.6f);
+        return s;
     }
 
     /// <summary>Robot babble: syllables of filtered square waves at wandering pitches.</summary>
@@ -427,7 +436,7 @@ internal static class SoundEffects
             Beep(s, at, 300f + 500f * n.Unit(), len, (n.Next()) * 0.4f, 0.45f);
             at += len + 0.02f + 0.04f * n.Unit();
         }
-        return Normalize(s, 0.55f);
+        return s;
     }
 
     /// <summary>A short, soft tick.</summary>
@@ -440,7 +449,7 @@ internal static class SoundEffects
             float t = i * Dt;
             s[i] += Sine(t * 1500f) * Decay(t, 0.01f) * 0.6f;
         }
-        return Normalize(s, 0.5f);
+        return s;
     }
 
     // ---- pieces ----
@@ -455,7 +464,12 @@ internal static class SoundEffects
         {
             float t = (i - start) * Dt;
             float v = 0f;
-            for (int p = 0; p < ratio.Length; p++) v += Sine(t * hz * ratio[p]) * level[p] * Decay(t, tau / (1f + p));
+            for (int p = 0; p < ratio.Length; p++)
+            {
+                // A partial above half the sample rate would fold back as a false, lower tone.
+                if (hz * ratio[p] >= MaxPartialHz) break;
+                v += Sine(t * hz * ratio[p]) * level[p] * Decay(t, tau / (1f + p));
+            }
             s[i] += v * gain * MathF.Min(1f, t / 0.001f);
         }
     }
@@ -498,7 +512,7 @@ internal static class SoundEffects
     {
         var s = Buffer(seconds);
         for (int k = 0; k < clicks.Length; k++) Click(s, clicks[k].At, seed + (uint)k, clicks[k].Gain, clicks[k].Cutoff);
-        return Normalize(s, 0.6f);
+        return s;
     }
 
     /// <summary>Cloth or leather brushing past: a swell of soft noise.</summary>
@@ -541,7 +555,7 @@ internal static class SoundEffects
             s[i] = x * Decay(t, crackTau) * 1.2f + tail.Low(x) * Decay(t, tailTau) * 0.5f * MathF.Min(1f, t / 0.005f);
         }
         Thump(s, 0f, boomHz, boomTau, 0.9f);
-        return Normalize(s, 0.9f);
+        return s;
     }
 
     /// <summary>An electronic whine gliding between two pitches.</summary>
@@ -557,7 +571,7 @@ internal static class SoundEffects
             ph2 += f * 1.503f * Dt;
             s[i] = (Sine(ph) + 0.35f * Square(ph2, 0.5) * 0.5f) * AttackRelease(t, 0.02f, 0.12f, seconds);
         }
-        return Normalize(s, 0.55f);
+        return s;
     }
 
     /// <summary>A robot syllable: a square tone through a soft filter, its pitch bent by <paramref name="bend"/> octaves.</summary>
@@ -603,6 +617,6 @@ internal static class SoundEffects
             float v = f1.Band(src) + f2.Band(src) * 0.6f + f3.Band(src) * 0.25f;
             s[i] = v * AttackRelease(t, 0.03f, seconds * 0.5f, seconds);
         }
-        return Normalize(s, 0.75f);
+        return s;
     }
 }

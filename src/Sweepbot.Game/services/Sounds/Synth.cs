@@ -26,7 +26,8 @@ internal static class Synth
         return (float)(p < 0.5 ? 4.0 * p - 1.0 : 3.0 - 4.0 * p);
     }
 
-    public static float Square(double phase, double duty = 0.5) => phase - Math.Floor(phase) < duty ? 1f : -1f;
+    /// <summary>A pulse wave with its mean taken out: a narrow pulse would otherwise carry DC.</summary>
+    public static float Square(double phase, double duty = 0.5) => (phase - Math.Floor(phase) < duty ? 1f : -1f) - (float)(2.0 * duty - 1.0);
 
     /// <summary>Exponential decay that falls to about a third every <paramref name="tau"/> seconds.</summary>
     public static float Decay(float t, float tau) => t < 0f ? 0f : MathF.Exp(-t / tau);
@@ -43,19 +44,6 @@ internal static class Synth
     public static float MidiToHz(float note) => 440f * MathF.Pow(2f, (note - 69f) / 12f);
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * t;
-
-    /// <summary>Scales the whole buffer so its loudest sample reaches <paramref name="peak"/>.</summary>
-    public static float[] Normalize(float[] samples, float peak)
-    {
-        float max = 0f;
-        foreach (float s in samples) max = MathF.Max(max, MathF.Abs(s));
-        if (max > 0f)
-        {
-            float k = peak / max;
-            for (int i = 0; i < samples.Length; i++) samples[i] *= k;
-        }
-        return samples;
-    }
 
     /// <summary>Adds <paramref name="source"/> times <paramref name="gain"/> onto <paramref name="target"/>, which is as long.</summary>
     public static void MixInto(Span<float> target, ReadOnlySpan<float> source, float gain)

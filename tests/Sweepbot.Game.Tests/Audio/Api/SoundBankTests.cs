@@ -36,7 +36,8 @@ public class SoundBankTests
         Assert.InRange(entry.volume, 0.1f, 1f);
         Assert.InRange(clip.Length, 0.05f, 120f);
         Assert.All(samples, s => Assert.InRange(s, -1f, 1f));
-        Assert.True(samples.Max(MathF.Abs) > 0.3f, $"{name} is nearly silent");
+        var group = SoundTable.All.Single(r => r.Name == name).Group;
+        Assert.True(Mastering.Loudness(samples) > Mastering.TargetLoudness(group) / 2, $"{name} is nearly silent");
         if (!loops)
         {
             // A one-shot ends in silence instead of being cut off mid-wave.
@@ -83,5 +84,26 @@ public class SoundBankTests
         Assert.Equal(SoundBank.Names.Count(), first.sounds.Length);
         Assert.Equal(first.sounds.Select(s => s.clip), second.sounds.Select(s => s.clip));
         Assert.NotSame(first.sounds[0].source, second.sounds[0].source);
+    }
+
+    public static TheoryData<string> AllNames => new(SoundBank.Names);
+
+    [Theory]
+    [MemberData(nameof(AllNames))]
+    public void Clip_EverySound_LeavesHeadroomCarriesNoDcAndSitsWithItsGroup(string name)
+    {
+        var recipe = SoundTable.All.Single(r => r.Name == name);
+        var samples = Bank.Value.Single(s => s.name == name).clip!.Samples;
+
+        float peak = samples.Max(MathF.Abs);
+        Assert.True(peak <= Mastering.PeakCeiling, $"{name} peaks at {20 * MathF.Log10(peak):0.0} dBFS");
+        Assert.True(MathF.Abs(Mastering.Mean(samples)) < 0.005f, $"{name} carries DC {Mastering.Mean(samples)}");
+
+        // Loudness as played: the clip at the volume its source plays it at.
+        float Played(SoundRecipe r) => Mastering.Loudness(Bank.Value.Single(s => s.name == r.Name).clip!.Samples) * r.Volume;
+        var group = SoundTable.All.Where(r => r.Group == recipe.Group).Select(Played).Order().ToArray();
+        float median = group[group.Length / 2];
+        float offDb = 20 * MathF.Log10(Played(recipe) / median);
+        Assert.True(MathF.Abs(offDb) <= 3f, $"{name} sits {offDb:+0.0;-0.0} dB from the {recipe.Group} group");
     }
 }
