@@ -63,8 +63,8 @@ public static class Layers
     public const int AlertSight = CalmSight | (1 << CalmRobot);
     /// <summary>The robot's vacuum mask for everything enemies leave.</summary>
     public const int Vacuumed = (1 << Loose) | (1 << SettledKey);
-    /// <summary>Walls of either kind: they block sight and paths.</summary>
-    public const int Walls = (1 << Obstacle) | (1 << Wall);
+    /// <summary>Walls of every kind, a breakable one until its blow: they block sight and paths.</summary>
+    public const int Walls = (1 << Obstacle) | (1 << Wall) | (1 << BreakableWall);
     /// <summary>What a bullet stops at: floors and walls.</summary>
     public const int BulletStoppers = (1 << Ground) | Walls;
 }

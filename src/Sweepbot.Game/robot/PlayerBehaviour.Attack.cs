@@ -123,12 +123,13 @@ public sealed partial class PlayerBehaviour
         if (material is not null) lineOfSight?.SetMaterial(material);
     }
 
-    // First matching robot variant brings its tool out.
+    // First matching robot variant brings its tool out. A chosen gun comes out on every
+    // variant: a gun bought from the trader must fire whichever robot the level has.
     private void deployTool()
     {
-        if (isHugeRoomba && pistolModeOn) enableGun(true, 0);
-        else if (isHugeRoomba && flameThrowerModeOn) enableGun(true, 1);
-        else if (isHugeRoomba && laserModeOn) enableGun(true, 2);
+        if (pistolModeOn) enableGun(true, PistolGun);
+        else if (flameThrowerModeOn) enableGun(true, FlameThrowerGun);
+        else if (laserModeOn) enableGun(true, LaserGun);
         else if (isHugeRoomba)
         {
             if (hugeRoombaAnim?.GetBool("attackModeOn") == true) return;
@@ -158,12 +159,13 @@ public sealed partial class PlayerBehaviour
     // The angry robot lost sight of every enemy.
     private void calmDownTool()
     {
+        bool gunChosen = pistolModeOn || flameThrowerModeOn || laserModeOn;
+        if (pistolModeOn) enableGun(false, PistolGun);
+        else if (flameThrowerModeOn) enableGun(false, FlameThrowerGun);
+        else if (laserModeOn) enableGun(false, LaserGun);
         if (isHugeRoomba)
         {
-            if (pistolModeOn) enableGun(false, 0);
-            else if (flameThrowerModeOn) enableGun(false, 1);
-            else if (laserModeOn) enableGun(false, 2);
-            else if (hugeRoombaAnim?.GetBool("attackModeOn") == true)
+            if (!gunChosen && hugeRoombaAnim?.GetBool("attackModeOn") == true)
             {
                 hugeRoombaAnim.SetBool("attackModeOn", false);
                 playSoundStop("bladeLoop");

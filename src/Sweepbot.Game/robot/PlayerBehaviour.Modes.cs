@@ -56,9 +56,9 @@ public sealed partial class PlayerBehaviour
 
         if (isGunRoomba)
         {
-            if (pistolModeOn) enableGun(false, 0);
-            else if (flameThrowerModeOn) enableGun(false, 1);
-            else if (laserModeOn) enableGun(false, 2);
+            if (pistolModeOn) enableGun(false, PistolGun);
+            else if (flameThrowerModeOn) enableGun(false, FlameThrowerGun);
+            else if (laserModeOn) enableGun(false, LaserGun);
         }
 
         resetStates();
@@ -226,8 +226,10 @@ public sealed partial class PlayerBehaviour
                 button = WeaponButton(1);
                 break;
             case "Hammer":
-                // One switch per visit: the hammer comes on 0.25 s after it is chosen.
-                if (!willSwitchManually && !hammerModeOn && !IsInvoking(nameof(hammerOn))) switchMode(HammerMode);
+                // One switch per visit: the hammer comes on 0.25 s after it is chosen, and only
+                // with a wall to break, or the robot would stand there unable to fight.
+                if (!willSwitchManually && !hammerModeOn && !IsInvoking(nameof(hammerOn)) && breakableWallInReach())
+                    switchMode(HammerMode);
                 tutorial = HammerTutorial;
                 button = hammerButton;
                 break;
@@ -349,7 +351,7 @@ public sealed partial class PlayerBehaviour
         if (lineOfSight is not null) lineOfSight.viewRadius = PistolSight;
         SetInteractable(button, false);
         Highlight(button)?.SetActive(true);
-        if (willSwitchManually) enableGun(true, 0);
+        if (willSwitchManually) enableGun(true, PistolGun);
     }
 
     private void laserOn()
@@ -362,7 +364,7 @@ public sealed partial class PlayerBehaviour
         SetInteractable(button, false);
         Highlight(button)?.SetActive(true);
         if (lineOfSight is not null) lineOfSight.viewRadius = LongGunSight;
-        if (willSwitchManually) enableGun(true, 2);
+        if (willSwitchManually) enableGun(true, LaserGun);
     }
 
     private void flameThrowerOn()
@@ -376,7 +378,7 @@ public sealed partial class PlayerBehaviour
         if (lineOfSight is not null) lineOfSight.viewRadius = LongGunSight;
         SetInteractable(button, false);
         Highlight(button)?.SetActive(true);
-        if (willSwitchManually) enableGun(true, 1);
+        if (willSwitchManually) enableGun(true, FlameThrowerGun);
     }
 
     private void hammerModeChosen()
@@ -390,7 +392,7 @@ public sealed partial class PlayerBehaviour
         playSound("modeSwitch");
         hammer?.SetActive(true);
         sendEvent("use_hammer");
-        StartSequence(scaleGun(true, 3));
+        StartSequence(scaleGun(true, HammerWeapon));
     }
 
     // ---- helpers ----

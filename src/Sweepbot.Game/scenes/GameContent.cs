@@ -19,6 +19,7 @@ public static class GameContent
         GarbageContent.Register(kinds);
         CheckpointContent.Register(kinds);
         DoorContent.Register(kinds);
+        BreakableWallContent.Register(kinds);
         return kinds;
     }
 }

@@ -86,25 +86,29 @@ public static class RobotAnimators
     }
 
     /// <summary>
-    /// On "GunArm": the arm folded, raised with a gun ("gunOn"/"gunOff"), lifted for the hammer
-    /// ("gunModeOn"), and the recoil of a shot ("shoot").
+    /// On "GunArm": the arm folded, raised with a gun or the hammer ("gunModeOn", or the
+    /// triggers "gunOn"/"gunOff"), the recoil of a shot ("shoot") and the hammer's blow
+    /// ("hammerHit"), which swings the arm forward onto the wall and back.
     /// </summary>
     public static AnimatorController GunArm()
     {
-        var c = new AnimatorController("GunArm").AddBool("gunModeOn").AddTrigger("gunOn").AddTrigger("gunOff").AddTrigger("shoot");
+        var c = new AnimatorController("GunArm").AddBool("gunModeOn").AddTrigger("gunOn").AddTrigger("gunOff").AddTrigger("shoot").AddTrigger("hammerHit");
         var down = c.AddState("Down", ArmPose("Down", new Vector3(0.5f), new Vector3(0f, -0.05f, -0.06f), Vector3.Zero));
         var drawn = c.AddState("Drawn", ArmPose("Drawn", Vector3.One, Vector3.Zero, Vector3.Zero));
-        // The hammer leans forward over the body, ready to strike.
-        var hammerUp = c.AddState("HammerUp", ArmPose("HammerUp", Vector3.One, new Vector3(0f, 0.05f, 0f), new Vector3(35f, 0f, 0f)));
         var recoil = c.AddState("Shoot", new AnimationClip("Shoot", WrapMode.Clamp).Scale("Arm", (0f, Vector3.One))
             .Position("Arm", (0f, new Vector3(0f, 0f, -0.06f)), (0.15f, Vector3.Zero)).Rotation("Arm", (0f, new Vector3(-8f, 0f, 0f)), (0.15f, Vector3.Zero)));
+        // Raised back over the body for 0.2 s, then down onto the wall at the moment it bursts.
+        var blow = c.AddState("HammerHit", new AnimationClip("HammerHit", WrapMode.Clamp).Scale("Arm", (0f, Vector3.One))
+            .Position("Arm", (0f, Vector3.Zero), (0.2f, new Vector3(0f, 0.04f, -0.05f)), (0.27f, new Vector3(0f, -0.02f, 0.08f)), (0.6f, Vector3.Zero))
+            .Rotation("Arm", (0f, Vector3.Zero), (0.2f, new Vector3(-35f, 0f, 0f)), (0.27f, new Vector3(75f, 0f, 0f)), (0.45f, new Vector3(70f, 0f, 0f)), (0.6f, Vector3.Zero)));
         c.AddAnyStateTransition(drawn).When("gunOn").Blend(QuickBlend);
         c.AddAnyStateTransition(down).When("gunOff").Blend(QuickBlend);
         c.AddTransition(drawn, recoil).When("shoot");
         c.AddTransition(recoil, drawn).AfterExitTime(1f);
-        c.AddTransition(down, hammerUp).When("gunModeOn").Blend(PoseBlend);
-        c.AddTransition(drawn, hammerUp).When("gunModeOn").Blend(PoseBlend);
-        c.AddTransition(hammerUp, down).When("gunModeOn", false).Blend(QuickBlend);
+        c.AddTransition(drawn, blow).When("hammerHit");
+        c.AddTransition(blow, drawn).AfterExitTime(1f);
+        c.AddTransition(down, drawn).When("gunModeOn").Blend(PoseBlend);
+        c.AddTransition(drawn, down).When("gunModeOn", false).Blend(QuickBlend);
         return c;
     }
 

@@ -99,7 +99,9 @@ public static class RobotTemplate
         p.whatIsFlyZone = LayerMask.Of(Layers.FlyZone);
         p.whatIsHandTutorialPoint = LayerMask.Of(Layers.HandTutorial);
         p.whatIsEnemy = LayerMask.Of(Layers.Enemy);
-        p.whatIsEnemyPart = Layers.Vacuumed;
+        // Bricks of a broken wall are garbage once they have settled.
+        p.whatIsEnemyPart = Layers.Vacuumed | LayerMask.Of(Layers.SettledPiece);
+        p.whatIsBreakableWall = LayerMask.Of(Layers.BreakableWall);
         p.whatIsElevator = LayerMask.Of(Layers.Elevator);
         p.whatIsHouse = LayerMask.Of(Layers.OpenHouse);
         p.whatIsCheckpoint = LayerMask.Of(Layers.Checkpoint);
