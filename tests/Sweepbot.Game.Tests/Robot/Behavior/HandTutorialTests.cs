@@ -68,7 +68,7 @@ public sealed class HandTutorialTests
     public void HammerPoint_AutomaticSwitching_ChoosesTheHammerOnceAndShowsTheHandEveryVisit()
     {
         using var w = new RobotWorld();
-        w.Load(RoomWithPoint("Hammer")).Start();
+        w.Load(RoomWithPoint("Hammer") + "\nbreakable-wall x=3 z=3").Start();
         w.Runner.StepSeconds(0.5f);
 
         Assert.True(w.Robot.hammerModeOn);

@@ -1,3 +1,4 @@
+using Sweepbot.Game.Content;
 using Xunit.Abstractions;
 
 namespace Sweepbot.Game.Tests.Robot.Behavior;
@@ -68,14 +69,16 @@ public sealed class LevelFileTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Level3_HammerSpot_ShowsTheHammer()
+    public void Level3_HammerSpot_HandsTheHammerAndTheWallBeyondBursts()
     {
         using var w = new RobotWorld();
         w.LoadLevel(3).Start();
         var p = w.Robot;
+        var wall = w.Runtime.FindObject("BreakableWall")!;
         w.Stick(-1f, 0f);
 
         w.Until(() => p.hammerModeOn, 4f, "choosing the hammer");
         Assert.True(p.hammer!.ActiveSelf);
+        w.Until(() => wall.Layer == TerrainLayers.Default, 3f, "the blow");
     }
 }
