@@ -3,6 +3,7 @@ using Sweepbot.Engine;
 using Sweepbot.Engine.Physics;
 using Sweepbot.Engine.Rendering;
 using Sweepbot.Game.Scenes;
+using Sweepbot.Game.Scenes.Terrain;
 
 namespace Sweepbot.Game.Templates;
 

@@ -1,7 +1,9 @@
 using Sweepbot.Engine;
 using Sweepbot.Engine.Navigation;
 using Sweepbot.Game.Actors;
-using Sweepbot.Game.Content;
+using Sweepbot.Game.Scenes.Terrain;
+using Sweepbot.Game.Screens;
+using Sweepbot.Game.Templates;
 using Sweepbot.Game.Robot;
 using Sweepbot.Game.World;
 

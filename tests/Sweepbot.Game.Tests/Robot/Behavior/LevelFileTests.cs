@@ -1,4 +1,6 @@
-using Sweepbot.Game.Content;
+using Sweepbot.Game.Scenes.Terrain;
+using Sweepbot.Game.Screens;
+using Sweepbot.Game.Templates;
 using Xunit.Abstractions;
 
 namespace Sweepbot.Game.Tests.Robot.Behavior;

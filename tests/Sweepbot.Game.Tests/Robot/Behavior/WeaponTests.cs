@@ -2,7 +2,9 @@ using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Navigation;
 using Sweepbot.Game.Actors;
-using Sweepbot.Game.Content;
+using Sweepbot.Game.Scenes.Terrain;
+using Sweepbot.Game.Screens;
+using Sweepbot.Game.Templates;
 using Sweepbot.Game.Robot;
 
 namespace Sweepbot.Game.Tests.Robot.Behavior;
