@@ -1,7 +1,7 @@
+using Sweepbot.Game;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Navigation;
 using Sweepbot.Game.Actors;
-using Sweepbot.Game.Scenes.Terrain;
 using Sweepbot.Game.Screens;
 using Sweepbot.Game.Templates;
 using Sweepbot.Game.Robot;
@@ -46,7 +46,7 @@ public sealed class HammerTests
 
         w.Stick(0f, 1f);
         w.Until(() => w.Robot.hammerModeOn, 3f, "the hammer");
-        w.Until(() => wall.Layer == TerrainLayers.Default, 3f, "the blow");
+        w.Until(() => wall.Layer == Layers.Default, 3f, "the blow");
         w.Stick(0f, 0f);
         w.Runner.StepSeconds(0.9f);
 
@@ -58,8 +58,8 @@ public sealed class HammerTests
 
         w.Runner.StepSeconds(2f);
         var pieces = wall.Transform.Children.Skip(1).Select(c => c.GameObject).Where(g => !g.IsDestroyed).ToList();
-        Assert.All(pieces, g => Assert.Contains(g.Layer, new[] { PlayerBehaviour.SettledPieceLayer, PlayerBehaviour.PulledItemLayer, TerrainLayers.Default }));
-        Assert.Contains(pieces, g => g.Layer == PlayerBehaviour.SettledPieceLayer || !g.ActiveSelf);
+        Assert.All(pieces, g => Assert.Contains(g.Layer, new[] { Layers.SettledPiece, Layers.PulledItem, Layers.Default }));
+        Assert.Contains(pieces, g => g.Layer == Layers.SettledPiece || !g.ActiveSelf);
         Assert.True(w.Robot.vacuumModeOn);
     }
 
@@ -78,7 +78,7 @@ public sealed class HammerTests
         Assert.False(surface.FindPath(guard.Transform.Position, w.Position, path));
 
         w.Stick(0f, 1f);
-        w.Until(() => Wall(w).Layer == TerrainLayers.Default, 4f, "the blow");
+        w.Until(() => Wall(w).Layer == Layers.Default, 4f, "the blow");
         w.Stick(0f, -1f);
         w.Runner.StepSeconds(1f);
         w.Stick(0f, 0f);
@@ -111,7 +111,7 @@ public sealed class HammerTests
         w.Stick(0f, -1f);
         w.Until(() => !p.hammerModeOn, 2f, "the hammer put away");
         w.Stick(0f, 0f);
-        Assert.Equal(TerrainLayers.BreakableWall, Wall(w).Layer);
+        Assert.Equal(Layers.BreakableWall, Wall(w).Layer);
 
         var guard = w.Runtime.Instantiate(EnemyTemplates.Of(w.Runtime).Create(AttackScene.Still with { MaxHp = 1 }),
             MathX.Flat(p.Transform.Position + p.Transform.Forward * 0.9f, 0f), System.Numerics.Quaternion.Identity).GetComponent<EnemyBehaviour>()!;

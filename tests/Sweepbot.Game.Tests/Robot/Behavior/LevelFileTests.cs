@@ -1,4 +1,4 @@
-using Sweepbot.Game.Scenes.Terrain;
+using Sweepbot.Game;
 using Sweepbot.Game.Screens;
 using Sweepbot.Game.Templates;
 using Xunit.Abstractions;
@@ -81,6 +81,6 @@ public sealed class LevelFileTests(ITestOutputHelper output)
 
         w.Until(() => p.hammerModeOn, 4f, "choosing the hammer");
         Assert.True(p.hammer!.ActiveSelf);
-        w.Until(() => wall.Layer == TerrainLayers.Default, 3f, "the blow");
+        w.Until(() => wall.Layer == Layers.Default, 3f, "the blow");
     }
 }

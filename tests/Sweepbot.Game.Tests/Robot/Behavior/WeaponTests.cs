@@ -1,8 +1,8 @@
+using Sweepbot.Game;
 using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Navigation;
 using Sweepbot.Game.Actors;
-using Sweepbot.Game.Scenes.Terrain;
 using Sweepbot.Game.Screens;
 using Sweepbot.Game.Templates;
 using Sweepbot.Game.Robot;
