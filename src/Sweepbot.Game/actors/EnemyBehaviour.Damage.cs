@@ -12,19 +12,24 @@ namespace Sweepbot.Game.Actors;
 // Hits, the boss's run to its next spot, the three deaths and what a dead enemy leaves behind.
 public sealed partial class EnemyBehaviour
 {
-
     private const float HitRecoverSeconds = 0.7f;   // a hurt enemy looks round again after this
     private const float HurtFaceSeconds = 1f;
     private const float BossFlashSeconds = 0.1f;
+    private const float BossHitPauseSeconds = 0.4f;  // a hit boss flinches before it runs
+    private const float BossTurnSeconds = 0.5f;      // turning to face down the arena at its new spot
+    private const float BossSettleSeconds = 0.25f;   // before it takes hits again
     private const float BossYaw = 180f;              // a boss faces down the arena after each run
     private const float SlowMotionScale = 0.4f;
     private const float SlowMotionSeconds = 0.5f;    // scaled: 1.25 s of real time
     private const float PoisonDelaySeconds = 0.7f;
+    private const float PoisonFadeSeconds = 0.5f;    // the body turns green over this
     private const float DeadBodySeconds = 5f;        // after the green fade, then other enemies notice it
     private const float RemoveAfterSeconds = 2.1f;
     private const float CoinSpacingSeconds = 0.01f;
     private const float CoinPullDelaySeconds = 1.5f;
     private const float KeySettleSeconds = 1.5f;
+    private const float GarbageDropSeconds = 0.5f;   // from the drop animation's start to the piece
+    private const float GarbageCountSeconds = 1.5f;  // the dropped piece lands before it counts
     private const float CoinSideOffset = 0.4f;       // units from the enemy's centre
     private const float DroppedGunForce = 300f;
     private const float DroppedBroomRadius = 5f;
@@ -98,7 +103,7 @@ public sealed partial class EnemyBehaviour
     {
         isRunningToNextPosition = true;
         StartSequence(flashRed());
-        yield return Wait.Seconds(0.4f);
+        yield return Wait.Seconds(BossHitPauseSeconds);
 
         // With no spot left the boss stands its ground.
         if (bossTargetCounter < bossTargets.Count)
@@ -119,13 +124,13 @@ public sealed partial class EnemyBehaviour
 
         var facing = MathX.Euler(0f, BossYaw, 0f);
         float t = 0f;
-        while (t < 0.5f)
+        while (t < BossTurnSeconds)
         {
             t += Runtime.Time.DeltaTime;
             Transform.Rotation = Quaternion.Lerp(Transform.Rotation, facing, MathX.Clamp01(t));
             yield return Wait.NextFrame;
         }
-        yield return Wait.Seconds(0.25f);
+        yield return Wait.Seconds(BossSettleSeconds);
         isRunningToNextPosition = false;
         tookDamage = false;
     }
@@ -212,7 +217,7 @@ public sealed partial class EnemyBehaviour
         {
             var tint = Color.Lerp(Color.White, PoisonGreen, t);
             foreach (var r in skin) r.Tint = tint;
-            t += 2f * Runtime.Time.DeltaTime;
+            t += Runtime.Time.DeltaTime / PoisonFadeSeconds;
             yield return Wait.NextFrame;
         }
         while (t < 1f);
@@ -348,7 +353,7 @@ public sealed partial class EnemyBehaviour
     {
         yield return Wait.Seconds(dropGarbageFrequency);
         anim?.SetTrigger("dropGarbage");
-        yield return Wait.Seconds(0.5f);
+        yield return Wait.Seconds(GarbageDropSeconds);
 
         if (garbageTemplates.Count > 0 && garbageCreatePos is not null)
         {
@@ -357,7 +362,7 @@ public sealed partial class EnemyBehaviour
             var from = Transform.Position + Transform.Right * (Runtime.Random.NextSingle() * 4f - 2f);
             piece.GetComponent<Rigidbody>()?.AddExplosionForce(Runtime.Random.Next(100, 350), from, LootRadius);
         }
-        yield return Wait.Seconds(1.5f);
+        yield return Wait.Seconds(GarbageCountSeconds);
         garbageHandler?.addGarbage(1);
         dropGarbageSequence = StartSequence(dropGarbage());
     }

@@ -33,6 +33,19 @@ public sealed partial class EnemyBehaviour : GameBehaviour
     private const float CoolDownSeconds = 2.5f;
     private const float StunSeconds = 30f;
 
+    // Waits, in seconds.
+    private const float PatrolPauseSeconds = 1f;     // standing at each patrol pose
+    private const float HostageConeDelay = 0.2f;     // a hostage's cone takes its colour after start-up
+    private const float ScaredSeconds = 0.8f;        // frightened by a body or the calm robot before the chase
+    private const float KickWindUpSeconds = 0.15f;
+    private const float KickLandSeconds = 0.25f;     // from the kick's start to the robot's hurt
+    private const float KickRecoverSeconds = 2f;     // fight idle after a kick, before chasing again
+    private const float TurnHomeSeconds = 0.3f;      // turning back to its start facing
+    private const float NoiseAlarmSeconds = 2f;      // scared at a noise before walking over
+    private const float NoiseLookSeconds = 2f;       // looking round where the noise was
+    private const float BackOnPatrolSeconds = 0.5f;  // walking off before it is an ordinary enemy again
+    private const float ScaredRunSeconds = 1f;       // running scared before the patrol resumes
+
     // ---- set per scene ----
     public Transform? alertedTargetPos;
     public Transform? garbageCreatePos;
@@ -169,7 +182,7 @@ public sealed partial class EnemyBehaviour : GameBehaviour
 
         if (roundPoses.Count >= 2 && !laserLevel) roundAroundSequence = StartSequence(roundAroundPoses());
         if (willDropGarbage) dropGarbageSequence = StartSequence(dropGarbage());
-        if (hostage is not null) Invoke(nameof(setVisionMat), 0.2f);
+        if (hostage is not null) Invoke(nameof(setVisionMat), HostageConeDelay);
         if (!hasMeleeWeapon) kickedFirstTime = true;
     }
 
@@ -354,7 +367,7 @@ public sealed partial class EnemyBehaviour : GameBehaviour
             if (!broomLevel) setBool(patrolWalkingParameter, true);
             while (distanceTo(pose.Position) > PoseReached && !isDead && !isTriggered) yield return Wait.NextFrame;
             setBool(patrolWalkingParameter, false);
-            if (!laserLevel) yield return Wait.Seconds(1f);
+            if (!laserLevel) yield return Wait.Seconds(PatrolPauseSeconds);
         }
         setBool(patrolWalkingParameter, false);
         if (inGameUI is not { levelFinished: true }) roundAroundSequence = StartSequence(roundAroundPoses());
@@ -380,7 +393,7 @@ public sealed partial class EnemyBehaviour : GameBehaviour
         {
             showFace(ScaredFace, true);
             anim?.SetTrigger("scared");
-            yield return Wait.Seconds(0.8f);
+            yield return Wait.Seconds(ScaredSeconds);
         }
 
         showFace(ScaredFace, false);
@@ -402,18 +415,18 @@ public sealed partial class EnemyBehaviour : GameBehaviour
     private IEnumerator<Wait> kick()
     {
         kicked = true;
-        yield return Wait.Seconds(0.15f);
+        yield return Wait.Seconds(KickWindUpSeconds);
 
         setBool("isRunning", false);
         anim?.SetTrigger("kick");
         setBool("fightIdle", true);
         play("meleeHit");
-        yield return Wait.Seconds(0.25f);
+        yield return Wait.Seconds(KickLandSeconds);
 
         if (player is not null) StartSequence(player.takeDamage(Transform, true));
         chasingPlayer = false;
         kicked = false;
-        yield return Wait.Seconds(2f);
+        yield return Wait.Seconds(KickRecoverSeconds);
 
         kickedFirstTime = true;
         if (player is null || player.isDead) yield break;
@@ -481,7 +494,7 @@ public sealed partial class EnemyBehaviour : GameBehaviour
         else setBool(walkingParameter, false);
 
         float t = 0f;
-        while (t < 0.3f)
+        while (t < TurnHomeSeconds)
         {
             t += Runtime.Time.DeltaTime;
             Transform.Rotation = Quaternion.Lerp(Transform.Rotation, startRot, MathX.Clamp01(4f * t));
@@ -536,7 +549,7 @@ public sealed partial class EnemyBehaviour : GameBehaviour
         stopAgent();
         setBool(walkingParameter, false);
         anim?.SetTrigger("scared");
-        yield return Wait.Seconds(2f);
+        yield return Wait.Seconds(NoiseAlarmSeconds);
 
         showFace(ScaredFace, false);
         showFace(AngryFace, true);
@@ -555,18 +568,18 @@ public sealed partial class EnemyBehaviour : GameBehaviour
         showFace(CalmFace, true);
         setCone(defaultVisionMaterial);
         exclamationMark?.GetComponent<Animator>()?.SetTrigger("close");
-        yield return Wait.Seconds(2f);
+        yield return Wait.Seconds(NoiseLookSeconds);
 
         resumeAgent();
         if (navMeshAgent is not null) navMeshAgent.Speed = walkSpeed;
         returnToRound();
-        yield return Wait.Seconds(0.5f);
+        yield return Wait.Seconds(BackOnPatrolSeconds);
         GameObject.Layer = Layers.Enemy;
     }
 
     private IEnumerator<Wait> scaredRunSequence()
     {
-        yield return Wait.Seconds(1f);
+        yield return Wait.Seconds(ScaredRunSeconds);
         roundAroundSequence = StartSequence(roundAroundPoses());
     }
 
