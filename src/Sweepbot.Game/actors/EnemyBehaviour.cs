@@ -79,20 +79,21 @@ public sealed partial class EnemyBehaviour : GameBehaviour
     public Material? defaultVisionMaterial;
     public Material? suspectedVisionMaterial;
     public ParticleEffect? muzzleFx;
-    public int maxHp = 1;
+    // Tuning: the enemy template sets these from the scene's enemy line.
+    public int maxHp;
     public int bossRewardAmount;
     public int moneyAmount;
     public float force;
     public float dropGarbageFrequency;
-    public float runSpeed = 3.5f;
-    public float walkSpeed = 1.2f;
-    public float kickRange = 1f;
-    public float shootFreq = 1f;
+    public float runSpeed;
+    public float walkSpeed;
+    public float kickRange;
+    public float shootFreq;
     public float dropPistolChance;
     public float dropLaserGunChance;
     public float dropFlameThrowerChance;
-    public bool isMale = true;
-    public bool hasMeleeWeapon = true;
+    public bool isMale;
+    public bool hasMeleeWeapon;
     public bool willDropKey;
     public bool willDropGarbage;
     public bool isBoss;

@@ -47,22 +47,23 @@ public sealed partial class PlayerBehaviour : GameBehaviour, IRobotRewards
     public bool angryForCheating;
 
     // ---- tuning (set per scene) ----
-    /// <summary>Units per second; replaced at creation by the remote speed.</summary>
-    public float speed = 2.5f;
-    public float turnSpeed = 10f;
-    public float cleanRange = 0.6f;
-    public float cutRange = 0.4f;
-    public float senseEnemyRange = 1f;
-    public float checkWallRange = 0.2f;
-    public float checkGroundRange = 0.25f;
+    // The robot template and the scene's robot line set these; they have no second home here.
+    /// <summary>Units per second; set at creation from the remote speed.</summary>
+    public float speed;
+    public float turnSpeed;
+    public float cleanRange;
+    public float cutRange;
+    public float senseEnemyRange;
+    public float checkWallRange;
+    public float checkGroundRange;
     /// <summary>World heights held in drone and boat modes.</summary>
-    public float flightHeight = 1.5f;
-    public float swimHeight = 0.15f;
+    public float flightHeight;
+    public float swimHeight;
     public float kickForce = 10f;
-    public float maxRage = 10f;
+    public float maxRage;
     public float shootTimer;
     public float defShootTimer = 0.5f;
-    public int maxHp = 3;
+    public int maxHp;
     public int cleanlinessRewardAmount = 10;
     public int levelCompleteRewardAmount;
 

@@ -14,6 +14,9 @@ public static class EnemyContent
 {
     public const string Kind = "enemy";
 
+    /// <summary>Hit points of a boss whose line sets none.</summary>
+    public const int BossHp = 5;
+
     private static readonly string[] Keys =
     [
         "hp", "walk-speed", "run-speed", "kick-range", "shooter", "shoot-freq", "female", "look",
@@ -43,37 +46,39 @@ public static class EnemyContent
 
     private static EnemyOptions Read(EntityContext e)
     {
+        var d = new EnemyOptions();
         bool boss = e.Bool("boss", false);
         var o = new EnemyOptions
         {
-            MaxHp = e.Int("hp", boss ? 5 : 1),
-            WalkSpeed = e.Float("walk-speed", 1.2f),
-            RunSpeed = e.Float("run-speed", 3.2f),
-            KickRange = e.Float("kick-range", 0.9f),
-            HasMeleeWeapon = !e.Bool("shooter", false),
-            ShootFreq = e.Float("shoot-freq", 1.2f),
-            IsMale = !e.Bool("female", false),
+            MaxHp = e.Int("hp", boss ? BossHp : d.MaxHp),
+            WalkSpeed = e.Float("walk-speed", d.WalkSpeed),
+            RunSpeed = e.Float("run-speed", d.RunSpeed),
+            KickRange = e.Float("kick-range", d.KickRange),
+            HasMeleeWeapon = !e.Bool("shooter", !d.HasMeleeWeapon),
+            ShootFreq = e.Float("shoot-freq", d.ShootFreq),
+            IsMale = !e.Bool("female", !d.IsMale),
             Look = e.Int("look", e.Line.Line),
             IsBoss = boss,
-            BossRewardAmount = e.Int("boss-reward", 20),
-            MoneyAmount = e.Int("money", boss ? 0 : 5),
-            Force = e.Float("force", 350f),
-            DropPistolChance = e.Float("drop-pistol", 0f),
-            DropLaserGunChance = e.Float("drop-laser", 0f),
-            DropFlameThrowerChance = e.Float("drop-flame", 0f),
-            WillDropKey = e.Bool("key", false),
-            WillDropGarbage = e.Has("garbage-every") || e.Bool("garbage", false),
-            DropGarbageFrequency = e.Float("garbage-every", 6f),
-            IsCrying = e.Bool("crying", false),
-            IsKissing = e.Bool("kissing", false),
-            TwerkLevel = e.Bool("twerk", false),
-            IsDrunk = e.Bool("drunk", false),
-            WillCutInHalf = e.Bool("cut-in-half", false),
-            PoisonLevel = e.Bool("poison-level", false),
-            BroomLevel = e.Bool("broom-level", false),
-            LaserLevel = e.Bool("laser-level", false),
-            ViewRadius = e.Float("sight", 5f),
-            ViewAngle = e.Float("view-angle", 80f),
+            BossRewardAmount = e.Int("boss-reward", d.BossRewardAmount),
+            // A boss pays its boss reward instead of coins.
+            MoneyAmount = e.Int("money", boss ? 0 : d.MoneyAmount),
+            Force = e.Float("force", d.Force),
+            DropPistolChance = e.Float("drop-pistol", d.DropPistolChance),
+            DropLaserGunChance = e.Float("drop-laser", d.DropLaserGunChance),
+            DropFlameThrowerChance = e.Float("drop-flame", d.DropFlameThrowerChance),
+            WillDropKey = e.Bool("key", d.WillDropKey),
+            WillDropGarbage = e.Has("garbage-every") || e.Bool("garbage", d.WillDropGarbage),
+            DropGarbageFrequency = e.Float("garbage-every", d.DropGarbageFrequency),
+            IsCrying = e.Bool("crying", d.IsCrying),
+            IsKissing = e.Bool("kissing", d.IsKissing),
+            TwerkLevel = e.Bool("twerk", d.TwerkLevel),
+            IsDrunk = e.Bool("drunk", d.IsDrunk),
+            WillCutInHalf = e.Bool("cut-in-half", d.WillCutInHalf),
+            PoisonLevel = e.Bool("poison-level", d.PoisonLevel),
+            BroomLevel = e.Bool("broom-level", d.BroomLevel),
+            LaserLevel = e.Bool("laser-level", d.LaserLevel),
+            ViewRadius = e.Float("sight", d.ViewRadius),
+            ViewAngle = e.Float("view-angle", d.ViewAngle),
         };
 
         if (o.MaxHp < 1) throw e.Error($"hp={o.MaxHp}: expected 1 or more");

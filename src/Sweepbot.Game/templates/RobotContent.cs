@@ -67,17 +67,18 @@ public static class RobotContent
 
     private static void BuildRobot(EntityContext e)
     {
+        var d = new RobotSettings();
         var settings = new RobotSettings
         {
-            TurnSpeed = Positive(e, "turn", 10f),
-            FlightHeight = Positive(e, "flight-height", 1.5f),
-            SwimHeight = e.Float("swim-height", 0.02f),
-            MaxHp = e.Int("hp", 3) is > 0 and var hp ? hp : throw e.Error("hp must be a whole number above 0"),
+            TurnSpeed = Positive(e, "turn", d.TurnSpeed),
+            FlightHeight = Positive(e, "flight-height", d.FlightHeight),
+            SwimHeight = e.Float("swim-height", d.SwimHeight),
+            MaxHp = e.Int("hp", d.MaxHp) is > 0 and var hp ? hp : throw e.Error("hp must be a whole number above 0"),
             IsShopLevel = e.Bool("shop-level", false),
             IsRageLevel = e.Bool("rage-level", false),
             IsBossLevel = e.Bool("boss-level", false),
             PoisonLevel = e.Bool("poison-level", false),
-            MaxRage = e.Int("max-rage", 10) is > 0 and var rage ? rage : throw e.Error("max-rage must be a whole number above 0"),
+            MaxRage = e.Int("max-rage", (int)d.MaxRage) is > 0 and var rage ? rage : throw e.Error("max-rage must be a whole number above 0"),
         };
         if (e.Runtime.FindFirst<PlayerBehaviour>(includeInactive: true) is not null)
             throw e.Error("a second robot; a level has exactly one");
