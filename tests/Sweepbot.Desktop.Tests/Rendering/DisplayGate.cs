@@ -1,18 +1,12 @@
-using Xunit.Abstractions;
-
 namespace Sweepbot.Desktop.Tests.Rendering;
 
-/// <summary>Window tests need an X display; without one they say so in the output and end early.</summary>
+/// <summary>Window tests need an X display; without one they report themselves skipped, never passed.</summary>
 internal static class DisplayGate
 {
-    public static bool Available(ITestOutputHelper output, string test)
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
-        string line = $"skipped: no display ({test}; run under xvfb-run to include it)";
-        output.WriteLine(line);
-        Console.WriteLine(line);
-        return false;
-    }
+    public static void Require() => Require(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static void Require(string? display) =>
+        Skip.If(string.IsNullOrEmpty(display), "no X display: run the tests under xvfb-run to include this one");
 }
 
 /// <summary>One window at a time per process: these tests never run beside any other test.</summary>

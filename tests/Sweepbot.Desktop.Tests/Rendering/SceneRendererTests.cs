@@ -3,14 +3,13 @@ using Raylib_cs;
 using Sweepbot.Desktop.Rendering;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Rendering;
-using Xunit.Abstractions;
 using EColor = Sweepbot.Engine.Rendering.Color;
 using EMesh = Sweepbot.Engine.Rendering.Mesh;
 
 namespace Sweepbot.Desktop.Tests.Rendering;
 
 [Collection(WindowCollection.Name)]
-public class SceneRendererTests(ITestOutputHelper output)
+public class SceneRendererTests
 {
     private const int Width = 180, Height = 320;
 
@@ -38,10 +37,10 @@ public class SceneRendererTests(ITestOutputHelper output)
         renderer.Draw(runner.Runtime, Width, Height);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Draw_KeepsLeftAndRight_ForSingleAndInstancedDraws_AndReuploadsAChangedMesh()
     {
-        if (!DisplayGate.Available(output, nameof(Draw_KeepsLeftAndRight_ForSingleAndInstancedDraws_AndReuploadsAChangedMesh))) return;
+        DisplayGate.Require();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "scene renderer test");
         try

@@ -3,7 +3,6 @@ using Raylib_cs;
 using Sweepbot.Desktop.Rendering;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Rendering;
-using Xunit.Abstractions;
 using EColor = Sweepbot.Engine.Rendering.Color;
 using EMaterial = Sweepbot.Engine.Rendering.Material;
 using Transform = Sweepbot.Engine.Transform;
@@ -11,7 +10,7 @@ using Transform = Sweepbot.Engine.Transform;
 namespace Sweepbot.Desktop.Tests.Rendering;
 
 [Collection(WindowCollection.Name)]
-public class SightlineTests(ITestOutputHelper output)
+public class SightlineTests
 {
     private const int Width = 180, Height = 320;
 
@@ -31,10 +30,10 @@ public class SightlineTests(ITestOutputHelper output)
         Assert.Equal(expected, SceneRenderer.Crosses(box, new Vector3(x1, y1, z1), new Vector3(x0, y0, z0)));
     }
 
-    [Fact]
+    [SkippableFact]
     public void Draw_WallBetweenCameraAndTarget_IsSeeThrough_TargetsOwnPartsAndOtherWallsAreNot()
     {
-        if (!DisplayGate.Available(output, nameof(Draw_WallBetweenCameraAndTarget_IsSeeThrough_TargetsOwnPartsAndOtherWallsAreNot))) return;
+        DisplayGate.Require();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "sightline test");
         try

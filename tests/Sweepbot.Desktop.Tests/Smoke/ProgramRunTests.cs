@@ -1,12 +1,11 @@
 using System.Text.Json;
 using Raylib_cs;
 using Sweepbot.Game.Screens;
-using Xunit.Abstractions;
 
 namespace Sweepbot.Desktop.Tests.Smoke;
 
 /// <summary>The built program end to end: a headless run, a windowed run under Xvfb, and a bad command line.</summary>
-public class ProgramRunTests(ITestOutputHelper output)
+public class ProgramRunTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
 
@@ -48,14 +47,10 @@ public class ProgramRunTests(ITestOutputHelper output)
         Assert.Contains("usage: Sweepbot", run.Errors);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Window_Level1WithScriptedInput_DrawsAndDrives()
     {
-        if (ProgramProcess.WindowHost() is null)
-        {
-            output.WriteLine("skipped: neither xvfb-run nor a DISPLAY is available, so no window can be opened");
-            return;
-        }
+        Skip.If(ProgramProcess.WindowHost() is null, "neither xvfb-run nor a DISPLAY is available, so no window can be opened");
         using var temp = new TempFolder();
         File.WriteAllText(temp.File("drive.txt"), DriveScript);
         string shot = temp.File("shots/level1.png"), report = temp.File("r.json");

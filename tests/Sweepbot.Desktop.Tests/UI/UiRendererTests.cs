@@ -4,20 +4,19 @@ using Sweepbot.Desktop.Tests.Rendering;
 using Sweepbot.Desktop.UI;
 using Sweepbot.Engine;
 using Sweepbot.Engine.UI;
-using Xunit.Abstractions;
 using EColor = Sweepbot.Engine.Rendering.Color;
 
 namespace Sweepbot.Desktop.Tests.UI;
 
 [Collection(WindowCollection.Name)]
-public class UiRendererTests(ITestOutputHelper output)
+public class UiRendererTests
 {
     private const int Width = 180, Height = 320;
 
-    [Fact]
+    [SkippableFact]
     public void Draw_FillsClipsAndLabels_WhereTheLayoutSays()
     {
-        if (!DisplayGate.Available(output, nameof(Draw_FillsClipsAndLabels_WhereTheLayoutSays))) return;
+        DisplayGate.Require();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "ui renderer test");
         try
