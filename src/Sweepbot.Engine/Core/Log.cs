@@ -1,10 +1,11 @@
 namespace Sweepbot.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>
 /// One log per runtime. Lines go to the console and, when a file is set, to that file;
-/// tests read <see cref="Lines"/> instead of capturing the console.
+/// debug lines (frequent, for checking a run afterwards) go to the file only. Tests read
+/// <see cref="Lines"/> instead of capturing the console.
 /// </summary>
 public sealed class Log : IDisposable
 {
@@ -22,6 +23,7 @@ public sealed class Log : IDisposable
         _file = new StreamWriter(path, append: true) { AutoFlush = true };
     }
 
+    public void Debug(string text) => Write(LogLevel.Debug, text);
     public void Info(string text) => Write(LogLevel.Info, text);
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
@@ -37,7 +39,7 @@ public sealed class Log : IDisposable
     {
         _lines.Add((level, text));
         string line = $"{DateTime.Now:HH:mm:ss.fff} {Prefix(level)}{text}";
-        if (WriteToConsole)
+        if (WriteToConsole && level != LogLevel.Debug)
         {
             if (level == LogLevel.Info) Console.Out.WriteLine(line);
             else Console.Error.WriteLine(line);
@@ -47,6 +49,7 @@ public sealed class Log : IDisposable
 
     private static string Prefix(LogLevel level) => level switch
     {
+        LogLevel.Debug => "debug: ",
         LogLevel.Warning => "warning: ",
         LogLevel.Error => "error: ",
         _ => "",

@@ -20,7 +20,8 @@ public interface IHaptics
 
 /// <summary>
 /// Desktops feel vibrations through the gamepad: each request rumbles it and is written to the
-/// log, so a run without a gamepad can still be checked.
+/// log at debug level (a fight asks for dozens a minute), so a run without a gamepad can still
+/// be checked in the log file.
 /// </summary>
 public sealed class GamepadHaptics : IHaptics
 {
@@ -35,7 +36,7 @@ public sealed class GamepadHaptics : IHaptics
 
     public void Vibrate(HapticTypes type)
     {
-        _log.Info($"haptic {type}");
+        _log.Debug($"haptic {type}");
         var (strength, seconds) = Rumble(type);
         _input.Rumble(strength, seconds);
     }

@@ -7,7 +7,7 @@ namespace Sweepbot.Game.Tests.Robot.Behavior;
 public class HapticsTests
 {
     [Fact]
-    public void GameHaptics_EachVibration_RumblesTheGamepadAndIsLogged()
+    public void GameHaptics_EachVibration_RumblesTheGamepadAndIsLoggedAtDebugLevelOnly()
     {
         using var runner = new HeadlessRunner();
         GameSetup.InstallInMemory(runner.Runtime, ContentFolder.Locate());
@@ -18,7 +18,8 @@ public class HapticsTests
 
         var rumbles = runner.Script.Rumbles;
         Assert.Equal(types.Length, rumbles.Count);
-        foreach (var type in types) Assert.True(runner.Runtime.Log.Contains(LogLevel.Info, $"haptic {type}"), $"no log line for {type}");
+        foreach (var type in types) Assert.True(runner.Runtime.Log.Contains(LogLevel.Debug, $"haptic {type}"), $"no debug line for {type}");
+        Assert.DoesNotContain(runner.Runtime.Log.Lines, l => l.Level != LogLevel.Debug && l.Text.StartsWith("haptic", StringComparison.Ordinal));
 
         var felt = types.Zip(rumbles).ToDictionary(p => p.First, p => p.Second);
         foreach (var light in new[] { HapticTypes.Selection, HapticTypes.LightImpact })
