@@ -11,7 +11,7 @@ public static class RunEnd
         int money = host.Save.getMoney();
         host.CloseSave();
         var store = StoredValues.Read(host.SavePath);
-        RunReport.Write(path, host.Runtime, robot, money, host.ExitCode, inputErrors, store);
+        RunReport.Write(path, host.Runtime, robot, observer.Levels, money, host.ExitCode, inputErrors, store);
         host.Log.Info($"report written to {Path.GetFullPath(path)}");
     }
 }

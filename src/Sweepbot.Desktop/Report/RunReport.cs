@@ -6,12 +6,13 @@ namespace Sweepbot.Desktop.Report;
 
 /// <summary>
 /// The --report file: a JSON summary of the run at exit, for scripts and the smoke test.
-/// Robot fields are null in scenes without a robot; "store" lists every saved key.
+/// Robot fields are null in scenes without a robot; "level" is the current scene's level,
+/// "levels" every level scene played in the run; "store" lists every saved key.
 /// </summary>
 public static class RunReport
 {
-    public static void Write(string path, Runtime runtime, RobotSnapshot? robot, int money, int exitCode, int inputErrors,
-        IReadOnlyDictionary<string, object> store)
+    public static void Write(string path, Runtime runtime, RobotSnapshot? robot, IReadOnlyList<LevelPlay> levels, int money, int exitCode,
+        int inputErrors, IReadOnlyDictionary<string, object> store)
     {
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder is not null) Directory.CreateDirectory(folder);
@@ -32,6 +33,22 @@ public static class RunReport
         w.WriteBoolean("won", robot?.Won ?? false);
         w.WriteBoolean("lost", robot?.Lost ?? false);
         w.WriteEndObject();
+
+        w.WriteStartArray("levels");
+        foreach (var play in levels)
+        {
+            w.WriteStartObject();
+            w.WriteString("scene", play.Scene);
+            w.WriteNumber("buildIndex", play.BuildIndex);
+            w.WriteBoolean("started", play.Started);
+            w.WriteBoolean("won", play.Won);
+            w.WriteBoolean("lost", play.Lost);
+            w.WriteNumber("kills", play.Kills);
+            w.WriteNumber("killsNeeded", play.KillsNeeded);
+            w.WriteNumber("seconds", Math.Round(play.Seconds, 3));
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
 
         w.WriteNumber("money", money);
         if (robot is null)

@@ -28,6 +28,12 @@ public sealed partial class InGameUI
 
     private bool revealStarted;
 
+    /// <summary>The level-complete sequence has run in this scene: the level was won.</summary>
+    public bool levelCompleteRan { get; private set; }
+
+    /// <summary>The level-fail sequence has run in this scene, whatever a revive did after.</summary>
+    public bool levelFailRan { get; private set; }
+
     /// <summary>The level is won: from the cleanliness reward, or the end of a find-the-cats level.</summary>
     public void levelComplete() => StartSequence(levelCompleteSequence());
 
@@ -38,6 +44,7 @@ public sealed partial class InGameUI
     {
         var save = Save;
         Analytics.LevelCompleted(save.getFakeLevel());
+        levelCompleteRan = true;
         levelFinished = true;
         resetGuns();
         SetOn(progressIndicator, false);
@@ -93,6 +100,7 @@ public sealed partial class InGameUI
     {
         var save = Save;
         Analytics.LevelFailed(save.getFakeLevel(), Params.New().Set("reason", fromBattery ? "fromBattery" : "fromDie"));
+        levelFailRan = true;
         levelFinished = true;
         yield return Wait.Seconds(FailScreenDelay);
 
