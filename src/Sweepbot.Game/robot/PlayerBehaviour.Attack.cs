@@ -389,13 +389,13 @@ public sealed partial class PlayerBehaviour
                 garbageHandler?.cleanedGarbage();
                 break;
             case "Pistol":
-                addWeapon(0);
+                addWeapon(PickedUpPistol);
                 break;
             case "LaserGun":
-                addWeapon(1);
+                addWeapon(PickedUpLaser);
                 break;
             case "FlameThrower":
-                addWeapon(2);
+                addWeapon(PickedUpFlameThrower);
                 break;
         }
         playSound("pickupPart");

@@ -406,9 +406,9 @@ public sealed partial class PlayerBehaviour : GameBehaviour, IRobotRewards
         RecordBrokenParts();
         ShowNumber(moneyCounter, save.getMoney());
 
-        if (save.getPistol()) ShowManualSwitchButton(0);
-        if (save.getFlameThrower()) ShowManualSwitchButton(1);
-        if (save.getLaser()) ShowManualSwitchButton(2);
+        if (save.getPistol()) ShowManualSwitchButton(PistolGun);
+        if (save.getFlameThrower()) ShowManualSwitchButton(FlameThrowerGun);
+        if (save.getLaser()) ShowManualSwitchButton(LaserGun);
 
         if (save.getCat()) TakeOwnedCat();
 

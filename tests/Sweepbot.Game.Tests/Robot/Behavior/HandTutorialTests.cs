@@ -97,9 +97,9 @@ public sealed class HandTutorialTests
             "Clean" => p.cleanButton,
             "Fly" => p.flyButton,
             "Hammer" => p.hammerButton,
-            "Pistol" => p.shopObjects[0].manualSwitchButton,
-            "FlameThrower" => p.shopObjects[1].manualSwitchButton,
-            _ => p.shopObjects[2].manualSwitchButton,
+            "Pistol" => p.shopObjects[PlayerBehaviour.PistolGun].manualSwitchButton,
+            "FlameThrower" => p.shopObjects[PlayerBehaviour.FlameThrowerGun].manualSwitchButton,
+            _ => p.shopObjects[PlayerBehaviour.LaserGun].manualSwitchButton,
         };
         return button!.Transform.GetChild(2).GameObject;
     }

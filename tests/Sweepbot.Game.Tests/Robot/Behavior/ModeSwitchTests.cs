@@ -93,8 +93,8 @@ public sealed class ModeSwitchTests
         Assert.True(p.swimmingModeOn);
         Assert.Equal(survives, p.pistolModeOn);
         // Highlights, button locks and the flame flag go with every reset either way.
-        Assert.False(p.shopObjects[0].manualSwitchButton!.Transform.GetChild(0).GameObject.ActiveSelf);
-        Assert.True(p.shopObjects[0].manualSwitchButton!.GetComponent<Button>()!.Interactable);
+        Assert.False(p.shopObjects[PlayerBehaviour.PistolGun].manualSwitchButton!.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.True(p.shopObjects[PlayerBehaviour.PistolGun].manualSwitchButton!.GetComponent<Button>()!.Interactable);
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public sealed class ModeSwitchTests
 
         Assert.True(p.pistolModeOn);
         Assert.Equal(1, w.Analytics.Events.Count(e => e.Name == "use_pistol"));
-        Assert.False(p.shopObjects[0].manualSwitchButton!.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.False(p.shopObjects[PlayerBehaviour.PistolGun].manualSwitchButton!.Transform.GetChild(0).GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -121,7 +121,7 @@ public sealed class ModeSwitchTests
 
         p.switchMode(PlayerBehaviour.PistolMode);
         Assert.Equal(3.5f, p.lineOfSight!.viewRadius);
-        Assert.False(p.shopObjects[0].manualSwitchButton!.GetComponent<Button>()!.Interactable);
+        Assert.False(p.shopObjects[PlayerBehaviour.PistolGun].manualSwitchButton!.GetComponent<Button>()!.Interactable);
         p.switchMode(PlayerBehaviour.FlameThrowerMode);
         Assert.Equal(4.5f, p.lineOfSight.viewRadius);
         Assert.True(p.isUsingFlameThrower);
@@ -243,6 +243,6 @@ public sealed class ModeSwitchTests
     private static Sweepbot.Engine.GameObject[] Buttons(PlayerBehaviour p) =>
     [
         p.cleanButton!, p.attackButton!, p.swimButton!, p.flyButton!, p.climbingButton!,
-        p.shopObjects[0].manualSwitchButton!, p.shopObjects[2].manualSwitchButton!, p.shopObjects[1].manualSwitchButton!, p.hammerButton!,
+        p.shopObjects[PlayerBehaviour.PistolGun].manualSwitchButton!, p.shopObjects[PlayerBehaviour.LaserGun].manualSwitchButton!, p.shopObjects[PlayerBehaviour.FlameThrowerGun].manualSwitchButton!, p.hammerButton!,
     ];
 }

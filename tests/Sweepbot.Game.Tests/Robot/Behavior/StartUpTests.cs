@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sweepbot.Game.Persistence;
+using Sweepbot.Game.Robot;
 
 namespace Sweepbot.Game.Tests.Robot.Behavior;
 
@@ -55,9 +56,9 @@ public sealed class StartUpTests
 
         Assert.Equal("0", p.enemyCounter!.Value);
         Assert.Equal("125", p.moneyCounter!.Value);
-        Assert.True(p.shopObjects[0].manualSwitchButton!.ActiveSelf);
-        Assert.False(p.shopObjects[1].manualSwitchButton!.ActiveSelf);
-        Assert.True(p.shopObjects[2].manualSwitchButton!.ActiveSelf);
+        Assert.True(p.shopObjects[PlayerBehaviour.PistolGun].manualSwitchButton!.ActiveSelf);
+        Assert.False(p.shopObjects[PlayerBehaviour.FlameThrowerGun].manualSwitchButton!.ActiveSelf);
+        Assert.True(p.shopObjects[PlayerBehaviour.LaserGun].manualSwitchButton!.ActiveSelf);
         Assert.Equal(35, p.levelCompleteRewardAmount);
         Assert.Equal("35", p.defaultLevelCompleteRewardText!.Value);
         Assert.Equal("35", p.multipliedLevelCompleteRewardText!.Value);
