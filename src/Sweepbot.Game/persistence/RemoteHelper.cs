@@ -36,7 +36,9 @@ public sealed class RemoteHelper
     private const string DefaultOfferTable =
         "{2: 603, 4: 503, 6: 104, 8:604, 12: 504, 14: 105, 16: 605, 18: 505, 22: 106, 24: 606, 26: 506, 28: 107, 31: 607, 33: 608, 36: 609, 38: 610, 41: 0, 43: 1, 42:2}";
 
-    // Battery time past the end of the battery table, in seconds.
+    private static readonly IReadOnlyDictionary<int, double> BuiltInBatteryTable = BuiltIn(DefaultBatteryTable);
+
+    // Battery time (s) of a scene the built-in battery table does not list.
     private const float BatteryTimeBeyondTable = 30f;
 
     // A price text with more zeros than this fits no screen; a larger remote count is a typo.
@@ -144,18 +146,20 @@ public sealed class RemoteHelper
     public string getBatteryTimes() => batteryTimeByLevel = _remote.Get(RemoteConfigNames.batteryTimes, batteryTimeByLevel);
 
     /// <summary>
-    /// Seconds of battery on the current level. The guard counts the table's pairs against the
-    /// level number; the lookup uses the saved scene index.
+    /// Seconds of battery on the current level, looked up by the saved scene index. The level
+    /// number only ever grows, so it cannot say whether the table covers the scene being played.
     /// </summary>
     public float getBatteryTimeByLevel()
     {
-        var table = TableOf(RemoteConfigNames.batteryTimes, getBatteryTimes()) ?? BuiltIn(DefaultBatteryTable);
-        if (_save.getFakeLevel() >= table.Count) return BatteryTimeBeyondTable;
+        var builtIn = BuiltInBatteryTable;
+        IReadOnlyDictionary<int, double> table = TableOf(RemoteConfigNames.batteryTimes, getBatteryTimes()) ?? builtIn;
         int scene = _save.getLastPlayedLevel();
         if (table.TryGetValue(scene, out double seconds) && ToFloat(seconds) is { } time) return time;
+        // A scene no table lists, like the basic variants past the built-in table, gets the usual time.
+        if (!builtIn.TryGetValue(scene, out double fallback)) return BatteryTimeBeyondTable;
 
         Warn($"remote setting \"{RemoteConfigNames.batteryTimes}\" has no usable time for scene {scene}; using the built-in time");
-        return BuiltIn(DefaultBatteryTable).TryGetValue(scene, out double builtIn) ? (float)builtIn : BatteryTimeBeyondTable;
+        return (float)fallback;
     }
 
     // ---- face drawing ----

@@ -150,11 +150,12 @@ public class RemoteHelperTests
     [InlineData(1, 1, null, 30f)]
     [InlineData(2, 3, "{1:12, 2:14, 3:16}", 16f)]
     [InlineData(1, 2, "{1:12, 2:14, 3:16,}", 14f)]
-    [InlineData(3, 1, "{1:12, 2:14, 3:16}", 30f)]
+    [InlineData(3, 1, "{1:12, 2:14, 3:16}", 12f)]
     [InlineData(44, 44, "every level 5", 5f)]
-    [InlineData(45, 1, "every level 5", 30f)]
-    [InlineData(60, 1, "every level 5", 30f)]
-    public void BatteryTime_GuardUsesLevelNumber_LookupUsesSceneIndex(int fakeLevel, int scene, string? table, float seconds)
+    [InlineData(45, 1, "every level 5", 5f)]
+    [InlineData(60, 12, "every level 5", 5f)]
+    [InlineData(3, 50, null, 30f)]
+    public void BatteryTime_ByTheSceneIndex_WhateverTheLevelNumber(int fakeLevel, int scene, string? table, float seconds)
     {
         if (table == "every level 5")
             table = "{" + string.Join(",", Enumerable.Range(1, 45).Select(k => $"{k}:5")) + "}";
