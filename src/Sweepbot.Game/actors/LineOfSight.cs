@@ -14,12 +14,15 @@ namespace Sweepbot.Game.Actors;
 /// </summary>
 public sealed class LineOfSight : GameBehaviour
 {
-    // Only the first few colliders in reach are looked at; a crowd beyond them goes unseen.
-    private const int TargetBufferSize = 5;
+    // Room for this many colliders in reach at first; a bigger crowd grows the buffers once, and
+    // from then on a search allocates nothing.
+    private const int FirstBufferSize = 8;
     private const float DegToRad = 0.017453292f;
 
-    private readonly Collider[] _targets = new Collider[TargetBufferSize];
-    private readonly Collider2D[] _targets2D = new Collider2D[TargetBufferSize];
+    private Collider[] _targets = new Collider[FirstBufferSize];
+    private Collider2D[] _targets2D = new Collider2D[FirstBufferSize];
+    private Transform[] _inReach = new Transform[FirstBufferSize];
+    private float[] _inReachDistance = new float[FirstBufferSize];
     private Vector3[] _vertices = [];
     private int[] _triangles = [];
     private SequenceHandle? _searchSequence;
@@ -30,7 +33,7 @@ public sealed class LineOfSight : GameBehaviour
     public float viewAngle = 90f;
     public int targetMask;
     public int obstacleMask;
-    /// <summary>Seen in the latest search, in the order the physics query returned them.</summary>
+    /// <summary>Seen in the latest search, nearest first.</summary>
     public readonly List<Transform> visibleTargets = new();
     /// <summary>World end point of the longest ray of the latest cone.</summary>
     public Vector3 furtherFrontier;
@@ -91,14 +94,12 @@ public sealed class LineOfSight : GameBehaviour
         visibleTargets.Clear();
         var position = Transform.Position;
         var forward = Transform.Forward;
-        int count = Use2DPhysics
-            ? Runtime.Physics2D.OverlapCircleNonAlloc(new Vector2(position.X, position.Y), viewRadius, _targets2D, targetMask)
-            : Runtime.Physics.OverlapSphereNonAlloc(position, viewRadius, _targets, targetMask);
+        int count = CollidersInReach(position);
         for (int i = 0; i < count; i++)
         {
-            var target = Use2DPhysics ? _targets2D[i].Transform : _targets[i].Transform;
+            var target = _inReach[i];
             var toTarget = target.Position - position;
-            float distance = toTarget.Length();
+            float distance = _inReachDistance[i];
             var direction = distance > 0f ? toTarget / distance : Vector3.Zero;
             if (!(AngleDegrees(forward, toTarget) < viewAngle / 2f)) continue;
             if (!Blocked(position, direction, distance)) visibleTargets.Add(target);
@@ -106,6 +107,44 @@ public sealed class LineOfSight : GameBehaviour
         // Hold no references to colliders that may be removed before the next search.
         Array.Clear(_targets);
         Array.Clear(_targets2D);
+        Array.Clear(_inReach, 0, count);
+    }
+
+    // Every collider of the target mask in reach, into _inReach nearest first, so the owner's
+    // first target is the closest one it sees however crowded the room is.
+    private int CollidersInReach(Vector3 position)
+    {
+        int count;
+        while (true)
+        {
+            count = Use2DPhysics
+                ? Runtime.Physics2D.OverlapCircleNonAlloc(new Vector2(position.X, position.Y), viewRadius, _targets2D, targetMask)
+                : Runtime.Physics.OverlapSphereNonAlloc(position, viewRadius, _targets, targetMask);
+            if (count < _targets.Length) break;
+            // A full buffer may have left some out: grow and ask again.
+            int size = _targets.Length * 2;
+            _targets = new Collider[size];
+            _targets2D = new Collider2D[size];
+            _inReach = new Transform[size];
+            _inReachDistance = new float[size];
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            var target = Use2DPhysics ? _targets2D[i].Transform : _targets[i].Transform;
+            float distance = Vector3.Distance(target.Position, position);
+            // Insertion keeps equal distances in the query's order.
+            int at = i;
+            while (at > 0 && _inReachDistance[at - 1] > distance)
+            {
+                _inReach[at] = _inReach[at - 1];
+                _inReachDistance[at] = _inReachDistance[at - 1];
+                at--;
+            }
+            _inReach[at] = target;
+            _inReachDistance[at] = distance;
+        }
+        return count;
     }
 
     /// <summary>

@@ -46,29 +46,31 @@ public class LineOfSightSearchTests
     }
 
     [Fact]
-    public void Search_MoreThanFiveInReach_OnlyTheFirstFiveReturnedCount()
+    public void Search_ACrowdInReach_SeesEveryoneInViewNearestFirst()
     {
-        // The first five colliders the query returns stand behind the eye; the two in plain view come after.
-        using var scene = new LineOfSightScene();
-        for (int i = 0; i < 5; i++) scene.Target(new Vector3(i - 2f, 0f, -2f), name: $"behind{i}");
-        var front = new[] { scene.Target(new Vector3(-1f, 0f, 2f)), scene.Target(new Vector3(1f, 0f, 2f)) };
+        // The colliders the query returns first stand behind the eye; those in view come after,
+        // the farthest first, and there are more of them than the first buffer holds.
+        using var scene = new LineOfSightScene(viewRadius: 20f);
+        for (int i = 0; i < 6; i++) scene.Target(new Vector3(i - 2.5f, 0f, -2f), name: $"behind{i}");
+        var inView = Enumerable.Range(0, 14).Select(i => scene.Target(new Vector3(0.2f * (i % 3), 0f, 15f - i), name: $"ahead{i}")).ToList();
         scene.Settle();
-        Assert.Empty(scene.Sight.visibleTargets);
 
-        // One of the five gone: the sixth collider moves up into the buffer.
-        scene.Runtime.Destroy(scene.Runtime.FindObject("behind0"));
-        scene.Settle();
-        Assert.Equal([front[0]], scene.Sight.visibleTargets);
+        Assert.Equal(Enumerable.Reverse(inView), scene.Sight.visibleTargets);
     }
 
     [Fact]
-    public void Search_SevenInView_KeepsTheFirstFiveInQueryOrder()
+    public void Search_SameCrowdAgain_AllocatesNothing()
     {
-        using var scene = new LineOfSightScene();
-        var targets = Enumerable.Range(0, 7).Select(i => scene.Target(new Vector3(i * 0.5f - 1.5f, 0f, 3f))).ToList();
+        using var scene = new LineOfSightScene(viewRadius: 20f);
+        for (int i = 0; i < 30; i++) scene.Target(new Vector3((i % 5 - 2) * 0.2f, 0f, 1f + i * 0.5f));
         scene.Settle();
 
-        Assert.Equal(targets.Take(5), scene.Sight.visibleTargets);
+        scene.Sight.FindVisibleTargets();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) scene.Sight.FindVisibleTargets();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(30, scene.Sight.visibleTargets.Count);
     }
 
     [Fact]
