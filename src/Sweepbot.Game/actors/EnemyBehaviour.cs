@@ -478,8 +478,9 @@ public sealed partial class EnemyBehaviour : GameBehaviour
         if (navMeshAgent is not null) navMeshAgent.Destination = startPos;
         if (isBoss)
         {
-            // Back home the boss is whole again; its bar keeps showing the old value.
+            // Back home the boss is whole again, and its bar says so.
             currentHP = maxHp;
+            setHpFill();
             if (navMeshAgent is not null) navMeshAgent.Speed = BossWalkBackSpeed;
             setBool("isRunning", true);
         }

@@ -84,7 +84,7 @@ public class EnemyMovementTests
     }
 
     [Fact]
-    public void Alert_BossBackAtItsStart_IsWholeAgainWhileItsBarStillShowsTheHits()
+    public void Alert_BossWalkingBack_IsWholeAgainAndItsBarShowsIt()
     {
         using var scene = new EnemyScene(RobotAway);
         var boss = scene.Enemy(Vector3.Zero, new EnemyOptions { IsBoss = true, MaxHp = 3 });
@@ -95,9 +95,10 @@ public class EnemyMovementTests
 
         boss.alertedTargetPos = scene.Marker(new Vector3(3f, 0f, 0f), "noise");
         boss.alert();
+        Assert.True(boss.hpBarFill!.FillAmount < 0.7f);
         Assert.True(scene.StepUntil(() => boss.currentHP == 3, 12f));
 
-        Assert.True(boss.hpBarFill!.FillAmount < 0.7f);
+        Assert.Equal(1f, boss.hpBarFill.FillAmount);
     }
 
     [Fact]
