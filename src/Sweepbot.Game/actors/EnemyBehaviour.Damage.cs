@@ -332,15 +332,17 @@ public sealed partial class EnemyBehaviour
             var coin = Runtime.Instantiate(moneyTemplate, moneyCreatePos, Quaternion.Identity);
             coin.GetComponent<Rigidbody>()?.AddExplosionForce(Runtime.Random.Next(250, 450), t.Position, LootRadius);
             coin.Layer = Layers.PulledItem;
-            StartSequence(moveMoneyToPlayer(coin));
+            // The robot owns the pull: a coin dropped is a coin paid, even after this enemy's
+            // remains are cleared away in the middle of its flight.
+            player?.StartSequence(moveMoneyToPlayer(coin, player));
             yield return Wait.Seconds(CoinSpacingSeconds);
         }
     }
 
-    private IEnumerator<Wait> moveMoneyToPlayer(GameObject part)
+    private static IEnumerator<Wait> moveMoneyToPlayer(GameObject part, PlayerBehaviour robot)
     {
         yield return Wait.Seconds(CoinPullDelaySeconds);
-        if (player is not null && !part.IsDestroyed) StartSequence(player.shrinkPart(part));
+        if (!part.IsDestroyed) robot.StartSequence(robot.shrinkPart(part));
     }
 
     private IEnumerator<Wait> settleKey(GameObject key)

@@ -3,6 +3,7 @@ using Sweepbot.Engine;
 using Sweepbot.Engine.Effects;
 using Sweepbot.Engine.Physics;
 using Sweepbot.Engine.Rendering;
+using Sweepbot.Game.Persistence;
 using Sweepbot.Game.Templates;
 
 namespace Sweepbot.Game.Tests.Actors.Behavior;
@@ -53,6 +54,27 @@ public class EnemyDeathTests
         scene.StepSeconds(2.1f);
         Assert.True(enemy.IsDestroyed);
         Assert.False(parts.IsDestroyed);
+    }
+
+    [Fact]
+    public void LethalHit_CoinsStillOnTheirWayWhenTheEnemyIsClearedAway_ArriveAndPay()
+    {
+        // Far from the robot, so the pulls are still under way when the enemy's object goes, and
+        // enough coins that the last pulls start only after it has gone.
+        using var scene = new EnemyScene(RobotAway);
+        var enemy = scene.Enemy(EnemyAt, new EnemyOptions { MoneyAmount = 40 });
+        scene.Step();
+        var save = scene.Runtime.Services.Get<SaveLoadManager>();
+
+        enemy.takeDamage(15);
+        scene.StepSeconds(2.2f);
+        Assert.True(enemy.IsDestroyed);
+        scene.StepSeconds(2f);
+
+        var left = new List<GameObject>();
+        scene.Runtime.FindAllWithTag("Money", left);
+        Assert.Empty(left);
+        Assert.Equal(40, save.getMoney());
     }
 
     public static TheoryData<float, float, float, string?> DropChances => new()
