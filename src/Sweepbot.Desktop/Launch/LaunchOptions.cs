@@ -15,6 +15,8 @@ public sealed record LaunchOptions
     public int? Seed { get; init; }
     public (int Width, int Height)? Window { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>A developer's run: the game's try-out shortcuts are on.</summary>
+    public bool Dev { get; init; }
     public bool Help { get; init; }
     /// <summary>Rebuild the running scene whenever its file is saved.</summary>
     public bool Watch { get; init; }

@@ -35,6 +35,7 @@ public sealed class GameHost : IGameShell, IDisposable
         Settings = PlayerSettings.Load(data.Path, log);
         Runtime.Services.Set(Settings);
         Runtime.Services.Set<IGameShell>(this);
+        if (options.Dev) Runtime.Services.Set(new DeveloperTools());
         Runtime.SceneLoadFailed += OnSceneLoadFailed;
     }
 

@@ -326,9 +326,6 @@ public sealed partial class PlayerBehaviour : GameBehaviour, IRobotRewards
     /// <summary>Pieces in the robot's broken copy.</summary>
     public const int BrokenPartCount = 8;
 
-    // The development key's gift.
-    private const int DevelopmentMoney = 1000;
-
     private SaveLoadManager Save => Runtime.Services.Get<SaveLoadManager>();
     private RemoteHelper Remote => Runtime.Services.Get<RemoteHelper>();
     private IAnalytics Analytics => Runtime.Services.Get<IAnalytics>();
@@ -457,9 +454,9 @@ public sealed partial class PlayerBehaviour : GameBehaviour, IRobotRewards
         handleCatMovement();
         handleCustomizationButton();
 
-        if (Runtime.Input.GetKeyDown(Key.Space))
+        if (Runtime.Services.Find<DeveloperTools>() is not null && Runtime.Input.GetKeyDown(Key.Space))
         {
-            Save.addMoney(DevelopmentMoney);
+            Save.addMoney(DeveloperTools.MoneyKeyGift);
             ShowNumber(moneyCounter, Save.getMoney());
         }
 

@@ -38,13 +38,14 @@ public class OptionParserTests
             var o = OptionParser.Parse(
             [
                 "--level", "12", "--data-dir", "d", "--headless", "--frames=600", "--screenshot", "s.png",
-                "--input", script, "--report", "r.json", "--seed", "-7", "--window", "720x1280", "--fullscreen",
+                "--input", script, "--report", "r.json", "--seed", "-7", "--window", "720x1280", "--fullscreen", "--dev",
             ]);
 
             Assert.Equal(12, o.Level);
             Assert.Equal(("d", true, 600, "s.png", script, "r.json", -7), (o.DataDir, o.Headless, o.Frames, o.Screenshot, o.Input, o.Report, o.Seed));
             Assert.Equal((720, 1280), o.Window);
             Assert.True(o.Fullscreen);
+            Assert.True(o.Dev);
             Assert.True(o.StartsInNamedScene);
         }
         finally

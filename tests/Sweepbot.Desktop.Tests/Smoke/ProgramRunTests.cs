@@ -35,6 +35,24 @@ public class ProgramRunTests
         Assert.Equal(0, r.GetProperty("errors").GetInt32());
     }
 
+    // The money key is a developer's shortcut: a shipped run ignores it.
+    [Theory]
+    [InlineData(true, 1000)]
+    [InlineData(false, 0)]
+    public void Headless_SpaceDuringPlay_AddsMoneyOnlyWithDev(bool dev, int money)
+    {
+        using var temp = new TempFolder();
+        string report = temp.File("r.json");
+        File.WriteAllText(temp.File("keys.txt"), $"2.5 tap {RobotScreen.CanvasName}/{RobotScreen.TapToStartName}\n3 key Space\n");
+        string[] args = ["--headless", "--level", "1", "--frames", "240", "--input", temp.File("keys.txt"), "--report", report, "--data-dir", temp.File("data")];
+
+        var run = ProgramProcess.Run(dev ? [.. args, "--dev"] : args, withDisplay: false, Timeout);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(money, json.RootElement.GetProperty("money").GetInt32());
+    }
+
     [Theory]
     [InlineData("--frames", "many")]
     [InlineData("--no-such-option")]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sweepbot.Engine;
+using Sweepbot.Game.Services;
 using Sweepbot.Engine.Input;
 using Sweepbot.Engine.Physics;
 using Sweepbot.Game.Actors;
@@ -52,10 +53,13 @@ public sealed class FrameLoopTests
         Assert.False(w.Flow.tutorialPanel!.ActiveSelf);
     }
 
-    [Fact]
-    public void SpaceKey_WhileRunning_AddsExactly1000PerPress()
+    [Theory]
+    [InlineData(true, 2 * DeveloperTools.MoneyKeyGift)]
+    [InlineData(false, 0)]
+    public void SpaceKey_WhileRunning_AddsMoneyOnlyInADevelopersRun(bool developer, int money)
     {
         using var w = new RobotWorld();
+        if (developer) w.Runtime.Services.Set(new DeveloperTools());
         w.Load(Rooms.Plain).Start();
 
         w.Runner.TapKey(Key.Space);
@@ -63,8 +67,8 @@ public sealed class FrameLoopTests
         w.Runner.TapKey(Key.Space);
         w.Runner.Step(3);
 
-        Assert.Equal(2000, w.Save.getMoney());
-        Assert.Equal("2000", w.Robot.moneyCounter!.Value);
+        Assert.Equal(money, w.Save.getMoney());
+        Assert.Equal(money.ToString(System.Globalization.CultureInfo.InvariantCulture), w.Robot.moneyCounter!.Value);
     }
 
     [Fact]
