@@ -470,6 +470,8 @@ public sealed partial class PlayerBehaviour : GameBehaviour, IRobotRewards
     /// <summary>Shows the tap-to-start screen; called by name once the opening is over.</summary>
     public void enableUI()
     {
+        // Once play has begun the tap-to-start screen would only cover it.
+        if (inGameUI is { levelStarted: true }) return;
         canClean = true;
         if (inGameUI is not null)
         {
@@ -506,7 +508,8 @@ public sealed partial class PlayerBehaviour : GameBehaviour, IRobotRewards
         }
         else if (plainOpening)
         {
-            Invoke(nameof(enableUI), 1.75f);
+            // A rage level has asked for its screen already, sooner.
+            if (!isRageLevel) Invoke(nameof(enableUI), 1.75f);
             canMove = true;
         }
         else if (isFindTheCatsLevel) StartSequence(startCatLevel());

@@ -28,6 +28,21 @@ public sealed class StartUpTests
         Assert.True(w.Robot.canMove);
     }
 
+    [Fact]
+    public void RageLevel_TappedToStart_TheStartScreenAndSideButtonsStayAwayDuringPlay()
+    {
+        using var w = new RobotWorld();
+        w.Save.setLastPlayedLevel(8);
+        w.LoadLevel(8).Start();
+        Assert.True(w.Robot.isRageLevel);
+
+        w.Runner.StepSeconds(3f);
+
+        Assert.False(w.Flow.tapToStartPanel!.ActiveSelf);
+        Assert.False(w.Flow.leftSideUIElements!.GetComponent<Sweepbot.Engine.Animation.Animator>()!.GetBool("isOn"));
+        Assert.False(w.Flow.openCustomizationButton!.GetComponent<Sweepbot.Engine.Animation.Animator>()!.GetBool("isOn"));
+    }
+
     [Theory]
     [InlineData(0, 3)]
     [InlineData(-2, 3)]
@@ -82,14 +97,15 @@ public sealed class StartUpTests
         Assert.Same(p.hpBarFill!.Transform.Parent!.Parent!.Parent, p.hpCanvas);
     }
 
-    // The battery table is looked up by the saved scene; past as many levels as it has entries
-    // every level gets 30 s.
+    // The battery table is looked up by the saved scene, however many levels have been played;
+    // a scene it does not list gets the built-in time.
     [Theory]
     [InlineData(1, 2, 20f)]
     [InlineData(1, 1, 12f)]
-    [InlineData(2, 1, 30f)]
-    [InlineData(5, 2, 30f)]
-    public void BatteryTime_ByLevelWithGuard(int fakeLevel, int lastPlayedLevel, float expected)
+    [InlineData(2, 1, 12f)]
+    [InlineData(5, 2, 20f)]
+    [InlineData(5, 3, 30f)]
+    public void BatteryTime_BySavedScene(int fakeLevel, int lastPlayedLevel, float expected)
     {
         using var w = new RobotWorld();
         w.Remote.Set(RemoteConfigNames.batteryTimes, "{1:12, 2:20}");
