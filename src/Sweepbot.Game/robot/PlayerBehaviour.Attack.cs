@@ -500,17 +500,23 @@ public sealed partial class PlayerBehaviour
         // number counted then.
         if (killedEnemyCount == totalEnemyCount)
         {
-            elevator?.openGate();
-            killedAllEnemies = true;
-            navigator?.SetActive(false);
-            elevatorNavigation?.SetActive(true);
-            killCounterTick?.SetActive(true);
+            roomCleared();
             if (poisonLevel) stopPoison();
             else if (!willSwitchManually) restartFace(0, stopFaceAnim: false);
         }
 
         // Rage levels fill the fever bar one point per kill.
         if (isRageLevel) increaseRage();
+    }
+
+    // The lift opens and the arrows point to it.
+    private void roomCleared()
+    {
+        elevator?.openGate();
+        killedAllEnemies = true;
+        navigator?.SetActive(false);
+        elevatorNavigation?.SetActive(true);
+        killCounterTick?.SetActive(true);
     }
 
     /// <summary>Called by name 2.5 s after each kill.</summary>

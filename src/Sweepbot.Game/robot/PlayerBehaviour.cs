@@ -358,6 +358,8 @@ public sealed partial class PlayerBehaviour : GameBehaviour, IRobotRewards
         totalEnemyCount = allEnemies.Length;
         audioManager = Runtime.FindFirst<AudioManager>();
         drawingBehaviour = Runtime.FindFirst<DrawingBehaviour>();
+        // A room with no one to fight is clear from the start; cats open a cat level's lift.
+        if (totalEnemyCount == 0 && !isFindTheCatsLevel) roomCleared();
 
         if (isBossLevel)
             foreach (var enemy in allEnemies)

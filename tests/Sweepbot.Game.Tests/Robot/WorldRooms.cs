@@ -22,8 +22,8 @@ internal static class WorldRooms
     /// <summary>Z (world) of the locked door's wall line.</summary>
     public const float DoorZ = 4.5f;
 
-    /// <summary>An elevator against the far wall, its gates four cells ahead of the robot.</summary>
-    public const string Elevator = """
+    /// <summary>An elevator against the far wall, its gates four cells ahead of the robot, and no one else.</summary>
+    public const string EmptyElevator = """
         map
         #########
         #.......#
@@ -37,6 +37,9 @@ internal static class WorldRooms
         robot at=1
         elevator x=4 z=5.4
         """;
+
+    /// <summary>The same elevator, kept shut by a guard who stands blind in the far corner.</summary>
+    public const string Elevator = EmptyElevator + "\nenemy x=1 z=5 sight=0.1 kick-range=0";
 
     /// <summary>A checkpoint two cells ahead of the robot.</summary>
     public const string Checkpoint = """

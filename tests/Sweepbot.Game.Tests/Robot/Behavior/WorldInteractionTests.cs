@@ -130,6 +130,21 @@ public sealed class WorldInteractionTests
     }
 
     [Fact]
+    public void Elevator_RoomWithNoOneToFight_OpensAtTheStartAndTheDriveInWinsTheLevel()
+    {
+        using var w = new RobotWorld();
+        w.Load(WorldRooms.EmptyElevator).Start();
+        var p = w.Robot;
+
+        Assert.True(w.Runner.Find<ElevatorBehaviour>().didOpen);
+        Assert.True(p.killedAllEnemies);
+        w.Stick(0f, 1f);
+        w.Until(() => p.isInElevator, 4f, "entering the elevator");
+        w.Stick(0f, 0f);
+        w.Until(() => w.Flow.levelCompletePanel!.ActiveSelf, 10f, "the level-complete screen");
+    }
+
+    [Fact]
     public void Checkpoint_DrivenOver_IsRememberedAndFiresOnce()
     {
         using var w = new RobotWorld();
