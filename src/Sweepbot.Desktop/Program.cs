@@ -86,7 +86,10 @@ public static class Program
             return GameHost.ExitFailure;
         }
 
-        using var host = GameHost.Start(options, data, log);
+        var start = script?.Start ?? new ScriptStart();
+        if (script is not null) options = ReplayStart.Apply(options, start, log);
+        var savedBefore = script is not null || options.Record is not null ? ReplayStart.SavedValues(data, log) : null;
+        using var host = GameHost.Start(options, data, log, startingSave: ReplayStart.SaveToWrite(start, savedBefore, log));
         // Ctrl+C ends the run like the window's close button: the loop stops, the report and log are written.
         ConsoleCancelEventHandler stop = (_, e) =>
         {
@@ -94,19 +97,46 @@ public static class Program
             host.Quit();
         };
         Console.CancelKeyPress += stop;
-        var player = script is null ? null : new InputScriptPlayer(script, host.Runtime.Input.Script);
+        var screen = host.Runtime.Screen;
+        var player = script is null ? null : new InputScriptPlayer(script, host.Runtime.Input.Script, options.Headless ? screen.SetSize : null);
+        if (options.Headless && options.Window is var (width, height)) screen.SetSize(width, height);
+        var recorder = options.Record is null ? null : new InputRecorder(host.Runtime);
+        var recordedStart = new ScriptStart { Seed = host.Seed, Scene = host.Runtime.ActiveScene.Name, Save = savedBefore };
         var observer = new RunObserver();
         var watcher = options.Watch ? new SceneWatcher(host.Runtime) : null;
-        if (options.Headless)
+        try
         {
-            if (options.Screenshot is not null) log.Warning("--screenshot is ignored in a headless run: nothing is drawn");
-            HeadlessLoop.Run(host, options.Frames!.Value, player, observer, watcher);
+            if (options.Headless)
+            {
+                if (options.Screenshot is not null) log.Warning("--screenshot is ignored in a headless run: nothing is drawn");
+                recorder?.Attach();
+                HeadlessLoop.Run(host, options.Frames!.Value, player, observer, watcher);
+            }
+            else new WindowLoop(host).Run(options.Frames, options.Screenshot, player, observer, watcher, recorder);
         }
-        else new WindowLoop(host).Run(options.Frames, options.Screenshot, player, observer, watcher);
+        finally
+        {
+            if (recorder is not null) WriteRecording(options.Record!, recorder.ToScript(recordedStart), log);
+        }
 
         log.Info($"ended in scene '{host.Runtime.ActiveScene.Name}' after {host.Runtime.Time.FrameCount} frames");
         if (options.Report is { } report) RunEnd.WriteReport(host, report, observer, player?.Errors ?? 0);
         Console.CancelKeyPress -= stop;
         return host.ExitCode;
+    }
+
+    private static void WriteRecording(string path, string script, Log log)
+    {
+        string full = Path.GetFullPath(path);
+        try
+        {
+            if (Path.GetDirectoryName(full) is { } folder) Directory.CreateDirectory(folder);
+            File.WriteAllText(full, script);
+            log.Info($"recording written to {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"the recording could not be written to {full}: {e.Message}");
+        }
     }
 }

@@ -56,13 +56,16 @@ public sealed class GameHost : IGameShell, IDisposable
     public int ExitCode { get; private set; }
 
     /// <param name="contentFolder">The scene files; the folder beside the program when null.</param>
-    public static GameHost Start(LaunchOptions options, DataFolder data, Log log, string? contentFolder = null)
+    /// <param name="startingSave">Values written into the save before the first scene (a replay's recorded start).</param>
+    public static GameHost Start(LaunchOptions options, DataFolder data, Log log, string? contentFolder = null,
+        IReadOnlyDictionary<string, object>? startingSave = null)
     {
         int seed = options.Seed ?? Environment.TickCount;
         log.Info($"seed {seed} (replay with --seed {seed})");
         var host = new GameHost(options, data, log, seed, contentFolder);
         try
         {
+            if (startingSave is not null) host.WriteSave(startingSave);
             host.LoadFirstScene();
         }
         catch
@@ -87,6 +90,16 @@ public sealed class GameHost : IGameShell, IDisposable
     {
         CloseSave();
         Runtime.Dispose();
+    }
+
+    private void WriteSave(IReadOnlyDictionary<string, object> values)
+    {
+        foreach (var (key, value) in values)
+        {
+            if (value is int i) _store.SetInt(key, i);
+            else _store.SetFloat(key, (float)value);
+        }
+        Log.Info($"the save starts from the recording's {values.Count} values");
     }
 
     private void LoadFirstScene()

@@ -11,19 +11,33 @@ namespace Sweepbot.Desktop.Scripting;
 /// and releases a key; <c>hold NAME</c> / <c>release NAME</c> keep a key down; <c>button NAME</c>
 /// presses a gamepad button (South, East, Start...); <c>tap PATH</c> clicks the centre of a screen
 /// element named by its path from a root object ("Title Menu/Main/Play"); <c>click X Y</c> clicks
-/// at window pixels. "#" starts a comment.
+/// at window pixels; <c>down</c>, <c>move</c> and <c>up X Y</c> press, drag and let go of the pointer;
+/// <c>wheel N</c> turns the mouse wheel; <c>window WxH</c> resizes the screen. "#" starts a comment.
+/// A header before the first action may name the run's start: <c>seed N</c>, <c>scene NAME</c>,
+/// <c>window WxH</c> and <c>save KEY int|float VALUE</c> lines (a recording writes them all).
 /// </summary>
 public sealed class InputScript
 {
-    private InputScript(IReadOnlyList<ScriptAction> actions) => Actions = actions;
+    private static readonly string[] HeaderWords = ["seed", "scene", "window", "save"];
+
+    private InputScript(IReadOnlyList<ScriptAction> actions, ScriptStart start)
+    {
+        Actions = actions;
+        Start = start;
+    }
 
     public IReadOnlyList<ScriptAction> Actions { get; }
+    /// <summary>What the header says about the run's start; empty for a hand-written script without one.</summary>
+    public ScriptStart Start { get; }
 
     public static InputScript Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
 
     public static InputScript Parse(string text, string file)
     {
         var actions = new List<ScriptAction>();
+        var start = new ScriptStart();
+        var save = new SortedDictionary<string, object>(StringComparer.Ordinal);
+        var headerSeen = new HashSet<string>(StringComparer.Ordinal);
         string[] lines = text.Replace("\r\n", "\n").Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
@@ -33,11 +47,56 @@ public sealed class InputScript
             if (hash >= 0) content = content[..hash];
             string[] t = content.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (t.Length == 0) continue;
+            if (HeaderWords.Contains(t[0]))
+            {
+                if (actions.Count > 0) throw Fail(file, line, $"'{t[0]}' belongs to the header, before the first action");
+                if (t[0] != "save" && !headerSeen.Add(t[0])) throw Fail(file, line, $"the header names {t[0]} twice");
+                start = Header(t, file, line, start, save);
+                continue;
+            }
             if (t.Length < 2) throw Fail(file, line, "expected '<time> <action> ...', e.g. '1.5 axes 0 1'");
             var (frame, seconds) = Time(t[0], file, line);
             actions.Add(Action(t, file, line) with { Line = line, Frame = frame, Seconds = seconds });
         }
-        return new InputScript(actions);
+        return new InputScript(actions, save.Count > 0 ? start with { Save = save } : start);
+    }
+
+    private static ScriptStart Header(string[] t, string file, int line, ScriptStart start, SortedDictionary<string, object> save)
+    {
+        switch (t[0])
+        {
+            case "seed":
+                if (t.Length != 2 || !int.TryParse(t[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    throw Fail(file, line, "expected 'seed N' with a whole number");
+                return start with { Seed = seed };
+            case "scene":
+                if (t.Length != 2) throw Fail(file, line, "expected 'scene NAME', e.g. 'scene Level-3'");
+                return start with { Scene = t[1] };
+            case "window":
+                if (t.Length != 2) throw Fail(file, line, "expected 'window WxH', e.g. 'window 540x960'");
+                return start with { Window = Size(t[1], file, line) };
+            default:
+                if (t.Length != 4) throw Fail(file, line, "expected 'save KEY int|float VALUE'");
+                object value = t[2] switch
+                {
+                    "int" when int.TryParse(t[3], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i) => i,
+                    "float" when t[3] == "NaN" => float.NaN,
+                    "float" when float.TryParse(t[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f) => f,
+                    _ => throw Fail(file, line, $"'{t[2]} {t[3]}': expected int and a whole number, or float and a number"),
+                };
+                if (!save.TryAdd(t[1], value)) throw Fail(file, line, $"the header saves {t[1]} twice");
+                return start;
+        }
+    }
+
+    private static (int Width, int Height) Size(string s, string file, int line)
+    {
+        string[] parts = s.Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) && w > 0
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) && h > 0
+            ? (w, h)
+            : throw Fail(file, line, $"'{s}': expected width x height in pixels, e.g. 540x960");
     }
 
     private static (int? Frame, double? Seconds) Time(string s, string file, int line)
@@ -61,27 +120,42 @@ public sealed class InputScript
             case "axes":
                 Count(2);
                 return new ScriptAction(ScriptVerb.Axes) { X = Axis(t[2]), Y = Axis(t[3]) };
-            case "key" or "hold" or "release":
+            case "key":
                 Count(1);
-                var key = Enum.TryParse<Key>(t[2], ignoreCase: true, out var k) && Enum.IsDefined(k) && k != Key.None
-                    ? k
-                    : throw Fail(file, line, $"'{t[2]}' is not a key; expected a name such as W, Space, Enter, Escape, Left, F11");
-                var v = verb switch { "key" => ScriptVerb.Key, "hold" => ScriptVerb.Hold, _ => ScriptVerb.Release };
-                return new ScriptAction(v) { Key = key };
+                return new ScriptAction(ScriptVerb.Key) { Key = KeyNamed(t[2]) ?? throw Fail(file, line, $"'{t[2]}' is not a key; expected a name such as W, Space, Enter, Escape, Left, F11") };
+            // A held key or a held gamepad button: their names never overlap.
+            case "hold" or "release":
+                Count(1);
+                bool hold = verb == "hold";
+                if (KeyNamed(t[2]) is { } held) return new ScriptAction(hold ? ScriptVerb.Hold : ScriptVerb.Release) { Key = held };
+                if (ButtonNamed(t[2]) is { } pad) return new ScriptAction(hold ? ScriptVerb.HoldButton : ScriptVerb.ReleaseButton) { Button = pad };
+                throw Fail(file, line, $"'{t[2]}' is neither a key (W, Space, Left ...) nor a gamepad button (South, Start, DpadUp ...)");
             case "button":
                 Count(1);
-                var button = Enum.TryParse<GamepadButton>(t[2], ignoreCase: true, out var b) && Enum.IsDefined(b)
-                    ? b
-                    : throw Fail(file, line, $"'{t[2]}' is not a gamepad button; expected one of {string.Join(", ", Enum.GetNames<GamepadButton>())}");
-                return new ScriptAction(ScriptVerb.Button) { Button = button };
+                return new ScriptAction(ScriptVerb.Button)
+                {
+                    Button = ButtonNamed(t[2]) ?? throw Fail(file, line, $"'{t[2]}' is not a gamepad button; expected one of {string.Join(", ", Enum.GetNames<GamepadButton>())}"),
+                };
             case "tap":
                 if (args < 1) throw Fail(file, line, "tap needs the path of a screen element, e.g. 'tap Title Menu/Main/Play'");
                 return new ScriptAction(ScriptVerb.Tap) { Path = string.Join(' ', t, 2, args) };
             case "click":
                 Count(2);
                 return new ScriptAction(ScriptVerb.Click) { X = Pixel(t[2]), Y = Pixel(t[3]) };
+            // A drag may leave the window, so these take any position.
+            case "down" or "move" or "up":
+                Count(2);
+                var pointer = verb switch { "down" => ScriptVerb.Down, "move" => ScriptVerb.Move, _ => ScriptVerb.Up };
+                return new ScriptAction(pointer) { X = Number(t[2]), Y = Number(t[3]) };
+            case "wheel":
+                Count(1);
+                return new ScriptAction(ScriptVerb.Wheel) { X = Number(t[2]) };
+            case "window":
+                Count(1);
+                var (w, h) = Size(t[2], file, line);
+                return new ScriptAction(ScriptVerb.Window) { X = w, Y = h };
             default:
-                throw Fail(file, line, $"unknown action '{verb}'; expected axes, key, hold, release, button, tap or click");
+                throw Fail(file, line, $"unknown action '{verb}'; expected axes, key, hold, release, button, tap, click, down, move, up, wheel or window");
         }
 
         void Count(int n)
@@ -98,12 +172,36 @@ public sealed class InputScript
             float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v >= 0f && float.IsFinite(v)
                 ? v
                 : throw Fail(file, line, $"'{s}': expected a pixel position, 0 or more");
+
+        float Number(string s) =>
+            float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)
+                ? v
+                : throw Fail(file, line, $"'{s}': expected a number");
     }
+
+    private static Key? KeyNamed(string s) =>
+        Enum.TryParse<Key>(s, ignoreCase: true, out var k) && Enum.IsDefined(k) && k != Key.None && !int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out _) ? k : null;
+
+    private static GamepadButton? ButtonNamed(string s) =>
+        Enum.TryParse<GamepadButton>(s, ignoreCase: true, out var b) && Enum.IsDefined(b) && !int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out _) ? b : null;
 
     private static FormatException Fail(string file, int line, string problem) => new($"{file}:{line}: {problem}");
 }
 
-public enum ScriptVerb { Axes, Key, Hold, Release, Button, Tap, Click }
+public enum ScriptVerb { Axes, Key, Hold, Release, Button, HoldButton, ReleaseButton, Tap, Click, Down, Move, Up, Wheel, Window }
+
+/// <summary>
+/// How a run began, from a script's header: a replay takes the seed, first scene and window size
+/// the command line leaves open, and starts a fresh save from the recorded values.
+/// </summary>
+public sealed record ScriptStart
+{
+    public int? Seed { get; init; }
+    public string? Scene { get; init; }
+    public (int Width, int Height)? Window { get; init; }
+    /// <summary>Every saved key with its value (int or float) when the run began; null when the header has none.</summary>
+    public IReadOnlyDictionary<string, object>? Save { get; init; }
+}
 
 /// <summary>One line of an input script; exactly one of <see cref="Frame"/> and <see cref="Seconds"/> is set.</summary>
 public sealed record ScriptAction(ScriptVerb Verb)

@@ -19,12 +19,16 @@ public sealed class InputScriptPlayer
     private readonly List<GamepadButton> _buttonsToRelease = new();
     private Vector2? _pointerToRelease;
 
-    public InputScriptPlayer(InputScript script, ScriptedInputBackend input)
+    /// <param name="resize">What a <c>window</c> line does; null leaves the screen as it is (a window keeps its own size).</param>
+    public InputScriptPlayer(InputScript script, ScriptedInputBackend input, Action<int, int>? resize = null)
     {
         _script = script;
         _input = input;
+        _resize = resize;
         _done = new bool[script.Actions.Count];
     }
+
+    private readonly Action<int, int>? _resize;
 
     public int Errors { get; private set; }
     public bool Finished => Array.TrueForAll(_done, d => d) && _pointerToRelease is null;
@@ -69,7 +73,14 @@ public sealed class InputScriptPlayer
                 _input.PressButton(a.Button);
                 _buttonsToRelease.Add(a.Button);
                 break;
+            case ScriptVerb.HoldButton: _input.PressButton(a.Button); break;
+            case ScriptVerb.ReleaseButton: _input.ReleaseButton(a.Button); break;
             case ScriptVerb.Click: Press(new Vector2(a.X, a.Y)); break;
+            case ScriptVerb.Down: _input.PointerDown(new Vector2(a.X, a.Y)); break;
+            case ScriptVerb.Move: _input.MovePointer(new Vector2(a.X, a.Y)); break;
+            case ScriptVerb.Up: _input.PointerUp(new Vector2(a.X, a.Y)); break;
+            case ScriptVerb.Wheel: _input.Scroll(a.X); break;
+            case ScriptVerb.Window: _resize?.Invoke((int)a.X, (int)a.Y); break;
             case ScriptVerb.Tap:
                 if (ElementCentre(runtime, a.Path, out string problem) is { } centre) Press(centre);
                 else
@@ -87,17 +98,24 @@ public sealed class InputScriptPlayer
         _pointerToRelease = at;
     }
 
+    /// <summary>The object a tap path names: the first root of that name holding the rest of the path.</summary>
+    internal static Transform? FindElement(Runtime runtime, string path)
+    {
+        string[] names = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (names.Length == 0) return null;
+        foreach (var t in runtime.FindAll<Transform>(includeInactive: true))
+        {
+            if (t.Parent is not null || t.GameObject.Name != names[0]) continue;
+            var found = names.Length == 1 ? t : t.Find(string.Join('/', names, 1, names.Length - 1));
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
     private static Vector2? ElementCentre(Runtime runtime, string path, out string problem)
     {
         problem = "";
-        string[] names = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
-        Transform? found = null;
-        foreach (var t in runtime.FindAll<Transform>(includeInactive: true))
-        {
-            if (t.Parent is not null || names.Length == 0 || t.GameObject.Name != names[0]) continue;
-            found = names.Length == 1 ? t : t.Find(string.Join('/', names, 1, names.Length - 1));
-            if (found is not null) break;
-        }
+        var found = FindElement(runtime, path);
         if (found is null) problem = $"there is no such element in scene '{runtime.ActiveScene.Name}'";
         else if (!found.GameObject.ActiveInHierarchy) problem = "it is inactive";
         else if (found.GameObject.GetComponent<RectTransform>() is not { } rect) problem = "it is not a screen element";

@@ -40,7 +40,7 @@ public sealed class WindowLoop
             : "there is no display (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless, or under xvfb-run";
     }
 
-    public void Run(int? frames, string? screenshot, InputScriptPlayer? script, RunObserver observer, SceneWatcher? watcher = null)
+    public void Run(int? frames, string? screenshot, InputScriptPlayer? script, RunObserver observer, SceneWatcher? watcher = null, InputRecorder? recorder = null)
     {
         var rt = _host.Runtime;
         var settings = _host.Settings;
@@ -59,6 +59,7 @@ public sealed class WindowLoop
         // A scripted run replays its file and ignores the real mouse and keys.
         RaylibInputBackend? devices = script is null ? new RaylibInputBackend() : null;
         if (devices is not null) rt.Input.Backend = devices;
+        recorder?.Attach();
         settings.Changed += ApplySettings;
 
         var scene = new SceneRenderer(_host.Log);
@@ -132,7 +133,7 @@ public sealed class WindowLoop
         Raylib.DrawText(text, (w - tw) / 2, (h - size) / 2, size, Color.White);
     }
 
-    private bool RepeatableRun => _host.Options.Input is not null;
+    private bool RepeatableRun => _host.Options.Input is not null || _host.Options.Record is not null;
 
     // A scene file that does not load, across the top of the window until the next good save.
     private static void DrawProblem(string problem, int w)
