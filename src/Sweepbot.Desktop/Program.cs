@@ -6,6 +6,7 @@ using Sweepbot.Desktop.Scripting;
 using Sweepbot.Desktop.Tools;
 using Sweepbot.Desktop.Window;
 using Sweepbot.Engine;
+using Sweepbot.Game.Scenes;
 
 namespace Sweepbot.Desktop;
 
@@ -41,6 +42,8 @@ public static class Program
             Console.Error.WriteLine(OptionParser.Usage);
             return ExitUsage;
         }
+
+        if (options.Levels) return PrintLevels();
 
         DataFolder data;
         var log = new Log();
@@ -123,6 +126,20 @@ public static class Program
         if (options.Report is { } report) RunEnd.WriteReport(host, report, observer, player?.Errors ?? 0);
         Console.CancelKeyPress -= stop;
         return host.ExitCode;
+    }
+
+    // Reads the scene files only: no data folder, no window, no game.
+    private static int PrintLevels()
+    {
+        try
+        {
+            return LevelTable.Print(Console.Out, new SceneLoader(ContentFolder.Locate(), GameContent.CreateEntityKinds()));
+        }
+        catch (DirectoryNotFoundException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return GameHost.ExitFailure;
+        }
     }
 
     private static void WriteRecording(string path, string script, Log log)

@@ -22,6 +22,8 @@ public sealed record LaunchOptions
     public bool Watch { get; init; }
     /// <summary>Where to write what the player does, as a replayable input script.</summary>
     public string? Record { get; init; }
+    /// <summary>Print the scene list as a table and exit.</summary>
+    public bool Levels { get; init; }
 
     /// <summary>A run that names its scene fails outright when that scene cannot be built, rather than falling back to the title.</summary>
     public bool StartsInNamedScene => Level is not null || Scene is not null;

@@ -14,7 +14,7 @@ public static class OptionParser
 
     public const string Usage =
         "usage: Sweepbot [--level N | --scene NAME] [--data-dir DIR] [--remote-settings FILE] [--headless] [--frames N] " +
-        "[--screenshot FILE] [--input FILE] [--report FILE] [--seed N] [--window WxH] [--fullscreen] [--watch] [--record FILE] [--dev] [--help]";
+        "[--screenshot FILE] [--input FILE] [--report FILE] [--seed N] [--window WxH] [--fullscreen] [--watch] [--record FILE] [--levels] [--dev] [--help]";
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -64,6 +64,7 @@ public static class OptionParser
                 case "--fullscreen": Switch(); o = o with { Fullscreen = true }; break;
                 case "--watch": Switch(); o = o with { Watch = true }; break;
                 case "--record": o = o with { Record = Value() }; break;
+                case "--levels": Switch(); o = o with { Levels = true }; break;
                 case "--dev": Switch(); o = o with { Dev = true }; break;
                 case "--help" or "-h": Switch(); o = o with { Help = true }; break;
                 default: throw new UsageException($"unknown option {name}");
