@@ -14,7 +14,10 @@ namespace Sweepbot.Engine;
 /// <item>Update and LateUpdate run once per frame, FixedUpdate once per fixed step, in creation order,
 /// only while active and enabled.</item>
 /// <item>Timed sequences belong to the behaviour that started them and stop when its object is
-/// deactivated or destroyed; delayed calls stop only on destruction.</item>
+/// deactivated or destroyed, when its scene unloads, or by StopSequence. A stopped sequence is
+/// disposed at once, so its <c>finally</c> blocks run (a sequence stopping itself is disposed when
+/// its step returns); so are sequences it started, as they belong to the same behaviour. Delayed
+/// calls stop only on destruction.</item>
 /// <item>OnDestroy runs at the end of the frame in which the object or component was destroyed.</item>
 /// </list>
 /// </summary>
@@ -46,7 +49,7 @@ public abstract partial class GameBehaviour : Behaviour
     /// <summary>Starts a sequence owned by this behaviour; it runs its first step at once.</summary>
     public SequenceHandle StartSequence(IEnumerator<Wait> routine) => Runtime.Scheduler.Start(this, routine);
 
-    /// <summary>Stops a sequence; a null or finished handle is ignored.</summary>
+    /// <summary>Stops a sequence and runs its finally blocks; a null or finished handle is ignored.</summary>
     public void StopSequence(SequenceHandle? handle) => handle?.Stop();
 
     public void StopAllSequences() => Runtime.Scheduler.StopOwnedBy(this);

@@ -3,7 +3,8 @@ namespace Sweepbot.Engine;
 /// <summary>
 /// The one clock behind timed sequences, delayed calls and delayed removals. Everything here
 /// waits in scaled time and stands still while the time scale is 0. A wait always lasts at
-/// least until the next frame, so a sequence never runs two steps in one frame.
+/// least until the next frame, so a sequence never runs two steps in one frame. A sequence
+/// leaves by returning, by throwing (logged), or by being stopped, which disposes it.
 /// </summary>
 internal sealed class Scheduler
 {
@@ -16,13 +17,23 @@ internal sealed class Scheduler
 
     public Scheduler(Runtime runtime) => _runtime = runtime;
 
-    public int RunningCount => _sequences.Count;
+    public int RunningCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var s in _sequences) if (s.IsRunning) n++;
+            return n;
+        }
+    }
 
     public SequenceHandle Start(GameBehaviour owner, IEnumerator<Wait> routine)
     {
         var handle = new SequenceHandle(owner, routine);
+        // Listed before its first step, so an owner deactivated by that step stops it too.
+        _sequences.Add(handle);
         Step(handle);
-        if (handle.IsRunning) _sequences.Add(handle);
+        if (!handle.IsRunning && _sequences.LastIndexOf(handle) is >= 0 and var at) _sequences.RemoveAt(at);
         return handle;
     }
 
@@ -45,10 +56,20 @@ internal sealed class Scheduler
         return false;
     }
 
+    /// <summary>
+    /// Stops and disposes the owner's sequences, the last started first (a sequence's helpers
+    /// clean up before it does), then any that their finally blocks started.
+    /// </summary>
     public void StopOwnedBy(GameBehaviour owner)
     {
-        foreach (var s in _sequences)
-            if (s.Owner == owner) s.IsRunning = false;
+        int from = 0, to = _sequences.Count;
+        while (from < to)
+        {
+            for (int i = to - 1; i >= from; i--)
+                if (_sequences[i].Owner == owner) _sequences[i].Stop();
+            from = to;
+            to = _sequences.Count;
+        }
     }
 
     /// <summary>Phase 4: sequences and delayed calls whose wait is over.</summary>
@@ -105,6 +126,7 @@ internal sealed class Scheduler
         var time = _runtime.Time;
         s.LastStepFrame = time.FrameCount;
         bool more;
+        s.Stepping = true;
         try
         {
             more = s.Routine.MoveNext();
@@ -114,7 +136,12 @@ internal sealed class Scheduler
             _runtime.Log.Error($"Sequence of {s.Owner} failed: {e}");
             more = false;
         }
-        if (!more) { s.IsRunning = false; return; }
+        finally
+        {
+            s.Stepping = false;
+        }
+        if (!s.IsRunning) { s.Dispose(); return; }   // stopped during its own step
+        if (!more) { s.Finish(); return; }
         var wait = s.Routine.Current;
         s.Waiting = wait;
         if (wait.Kind == WaitKind.Seconds) s.ResumeAt = time.TimeSinceStart + wait.Duration;

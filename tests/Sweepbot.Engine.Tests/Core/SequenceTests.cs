@@ -83,6 +83,99 @@ public class SequenceTests
         Assert.Equal(0, runner.Runtime.RunningSequenceCount);
     }
 
+    // Every way a sequence can end early disposes it: its finally runs at once, exactly once, and
+    // so does the finally of the sequence it started (both belong to the same behaviour, except
+    // with "stop", which ends only the outer one and leaves the inner one running).
+    [Theory]
+    [InlineData("stop", new[] { "outer" })]
+    [InlineData("stop-itself", new[] { "outer" })]
+    [InlineData("deactivate", new[] { "inner", "outer" })]
+    [InlineData("destroy", new[] { "inner", "outer" })]
+    [InlineData("scene-unload", new[] { "inner", "outer" })]
+    public void EndedSequence_RunsItsFinallyOnce(string how, string[] finallies)
+    {
+        var (runner, host) = Scene();
+        using var _ = runner;
+        var log = new List<string>();
+        bool stopItself = false;
+        SequenceHandle outer = null!;
+        outer = host.StartSequence(Outer());
+        runner.Step();
+
+        switch (how)
+        {
+            case "stop": host.StopSequence(outer); break;
+            case "stop-itself": stopItself = true; runner.Step(); break;
+            case "deactivate": host.GameObject.SetActive(false); break;
+            case "destroy": runner.Runtime.Destroy(host.GameObject); runner.Step(); break;
+            case "scene-unload": runner.Build("next", _ => { }); break;
+        }
+        Assert.Equal(finallies, log);
+        Assert.False(outer.IsRunning);
+
+        runner.Step(5);
+        Assert.Equal(finallies, log);
+
+        IEnumerator<Wait> Outer()
+        {
+            try
+            {
+                host.StartSequence(Inner());
+                while (true)
+                {
+                    if (stopItself) host.StopSequence(outer);
+                    yield return Wait.NextFrame;
+                }
+            }
+            finally
+            {
+                log.Add("outer");
+            }
+        }
+
+        IEnumerator<Wait> Inner()
+        {
+            try
+            {
+                while (true) yield return Wait.Seconds(10f);
+            }
+            finally
+            {
+                log.Add("inner");
+            }
+        }
+    }
+
+    [Fact]
+    public void FinallyThatThrows_IsLogged_AndTheOtherSequencesStillStop()
+    {
+        var (runner, host) = Scene();
+        using var _ = runner;
+        var log = new List<string>();
+        host.StartSequence(Throws());
+        host.StartSequence(Marks());
+        runner.Step();
+
+        runner.Runtime.Destroy(host.GameObject);
+        runner.Step();
+
+        Assert.Equal(new[] { "marks" }, log);
+        Assert.True(runner.Runtime.Log.Contains(LogLevel.Error, "while stopping"));
+        Assert.Equal(0, runner.Runtime.RunningSequenceCount);
+
+        IEnumerator<Wait> Throws()
+        {
+            try { while (true) yield return Wait.NextFrame; }
+            finally { throw new InvalidOperationException("broken clean-up"); }
+        }
+
+        IEnumerator<Wait> Marks()
+        {
+            try { while (true) yield return Wait.NextFrame; }
+            finally { log.Add("marks"); }
+        }
+    }
+
     [Fact]
     public void Sequence_BelongsToStarter_NotToTheObjectItDrives()
     {
