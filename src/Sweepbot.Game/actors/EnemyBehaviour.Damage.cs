@@ -159,14 +159,21 @@ public sealed partial class EnemyBehaviour
         return fields.Length > 1 ? fields[1] : "";
     }
 
+    // Time comes back in finally: a level left during the slow motion must not carry it along.
     private IEnumerator<Wait> slowMotion()
     {
         var time = Runtime.Time;
         time.TimeScale = SlowMotionScale;
         time.FixedDeltaTime *= SlowMotionScale;
-        yield return Wait.Seconds(SlowMotionSeconds);
-        time.TimeScale = 1f;
-        time.FixedDeltaTime = Engine.Time.DefaultFixedDeltaTime;
+        try
+        {
+            yield return Wait.Seconds(SlowMotionSeconds);
+        }
+        finally
+        {
+            time.TimeScale = 1f;
+            time.FixedDeltaTime = Engine.Time.DefaultFixedDeltaTime;
+        }
     }
 
     // ---- death ----

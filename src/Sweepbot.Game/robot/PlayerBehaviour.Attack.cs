@@ -618,22 +618,29 @@ public sealed partial class PlayerBehaviour
         gunCam?.SetActive(true);
         yield return Wait.Seconds(FeverWarmUpSeconds);
 
+        // The speed comes back in finally, so a fever cut short never leaves the robot fast.
         speed *= FeverSpeedFactor;
-        rageWhirlwindFx?.Play();
-        float t = 0f;
-        do
+        try
         {
-            t += Runtime.Time.DeltaTime;
-            if (rageFillBar is not null) rageFillBar.FillAmount = MathX.Lerp(1f, 0f, t / FeverSeconds);
-            yield return Wait.NextFrame;
-        }
-        while (t < FeverSeconds);
+            rageWhirlwindFx?.Play();
+            float t = 0f;
+            do
+            {
+                t += Runtime.Time.DeltaTime;
+                if (rageFillBar is not null) rageFillBar.FillAmount = MathX.Lerp(1f, 0f, t / FeverSeconds);
+                yield return Wait.NextFrame;
+            }
+            while (t < FeverSeconds);
 
-        rageWhirlwindFx?.Stop();
-        rageBladesAnim?.SetBool("isOn", false);
-        rotatingBladesAnim?.SetBool("isOn", true);
-        currentRage = 0f;
-        speed /= FeverSpeedFactor;
+            rageWhirlwindFx?.Stop();
+            rageBladesAnim?.SetBool("isOn", false);
+            rotatingBladesAnim?.SetBool("isOn", true);
+            currentRage = 0f;
+        }
+        finally
+        {
+            speed /= FeverSpeedFactor;
+        }
         gunCam?.SetActive(false);
         bar?.SetActive(true);
     }

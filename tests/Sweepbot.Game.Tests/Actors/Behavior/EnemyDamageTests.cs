@@ -94,6 +94,22 @@ public class EnemyDamageTests
     }
 
     [Fact]
+    public void BossKill_LevelLeftDuringTheSlowMotion_NextSceneRunsAtFullSpeed()
+    {
+        using var scene = new EnemyScene(RobotAway, sceneName: "Level-Gangster-12");
+        var boss = scene.Enemy(Vector3.Zero, new EnemyOptions { IsBoss = true, MaxHp = 1 });
+        scene.Step();
+        boss.takeDamage(15);
+        scene.Step();
+        Assert.True(scene.Runtime.Time.TimeScale < 1f);
+
+        scene.Runner.Build("next", _ => { });
+
+        Assert.Equal(1f, scene.Runtime.Time.TimeScale);
+        Assert.Equal(Time.DefaultFixedDeltaTime, scene.Runtime.Time.FixedDeltaTime);
+    }
+
+    [Fact]
     public void BossKill_LastHit_ReportsTheBossSlowsTimeFor1Point25RealSecondsAndDropsNoCoins()
     {
         using var scene = new EnemyScene(RobotAway, sceneName: "Level-Gangster-12");

@@ -75,6 +75,23 @@ public sealed class AttackBossAndRageTests
         Assert.False(p.gunCam.ActiveSelf);
     }
 
+    [Fact]
+    public void Rage_LevelLeftDuringTheFever_GivesTheSpeedBack()
+    {
+        using var s = new AttackScene();
+        var p = s.Robot;
+        p.isRageLevel = true;
+        p.maxRage = 2f;
+        float speed = p.speed;
+        KillTwo(s);
+        s.StepSeconds(1f);
+        Assert.Equal(2f * speed, p.speed);
+
+        s.Runner.Build("next", _ => { });
+
+        Assert.Equal(speed, p.speed);
+    }
+
     // Two enemies out of the robot's sight, killed once they have started.
     private static void KillTwo(AttackScene s)
     {
