@@ -19,6 +19,8 @@ public sealed class GameHost : IGameShell, IDisposable
     public const int ExitFailure = 1;
 
     private readonly SqliteSettingsStore _store;
+    private readonly RetryingSettingsStore _keptStore;
+    private readonly SaveAtLevelEnd _saveAtLevelEnd;
     private bool _storeClosed;
 
     private GameHost(LaunchOptions options, DataFolder data, Log log, int seed, string? contentFolder)
@@ -28,8 +30,11 @@ public sealed class GameHost : IGameShell, IDisposable
         Seed = seed;
         Runtime = new Runtime(seed, log);
         _store = new SqliteSettingsStore(data.Path, log);
+        _keptStore = new RetryingSettingsStore(_store, log);
+        _saveAtLevelEnd = Runtime.AddModule(new SaveAtLevelEnd(_keptStore, _store, log));
+        SaveProblemNotice.Install(Runtime, _keptStore);
         var publisher = PublisherServices.Local(data.Path, log, options.RemoteSettings);
-        GameSetup.Install(Runtime, _store, publisher, contentFolder);
+        GameSetup.Install(Runtime, _keptStore, publisher, contentFolder);
         // The offline ad cards: videos with a countdown and Skip, interstitials with a close button.
         LocalAdScreens.Install(Runtime);
         Settings = PlayerSettings.Load(data.Path, log);
@@ -78,11 +83,14 @@ public sealed class GameHost : IGameShell, IDisposable
 
     public void Quit() => _quit = true;
 
-    /// <summary>Closes the save so it can be read back (the run's report); every write was already committed.</summary>
+    /// <summary>Closes the save so it can be read back (the run's report); every write the disk took was already committed.</summary>
     public void CloseSave()
     {
         if (_storeClosed) return;
         _storeClosed = true;
+        _saveAtLevelEnd.Save();
+        if (_keptStore.PendingCount > 0)
+            Log.Warning($"{_keptStore.PendingCount} values of this run's progress could not be saved to {_store.FilePath}");
         _store.Dispose();
     }
 

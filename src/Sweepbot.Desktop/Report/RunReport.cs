@@ -77,7 +77,7 @@ public static class RunReport
         {
             switch (value)
             {
-                case int i: w.WriteNumber(key, i); break;
+                case long n: w.WriteNumber(key, n); break;
                 case float f when float.IsFinite(f): w.WriteNumber(key, f); break;
                 default: w.WriteString(key, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)); break;
             }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Sweepbot.Desktop.Report;
@@ -9,7 +8,10 @@ namespace Sweepbot.Desktop.Report;
 /// </summary>
 public static class StoredValues
 {
-    /// <summary>Key → value (int, float, or "NaN"), in key order; empty when there is no save yet.</summary>
+    /// <summary>
+    /// Key → value (a whole number, a float, or "NaN"), in key order; empty when there is no save
+    /// yet. Numbers are given as stored, even one edited in by hand that the game would clamp.
+    /// </summary>
     public static SortedDictionary<string, object> Read(string savePath)
     {
         var values = new SortedDictionary<string, object>(StringComparer.Ordinal);
@@ -28,7 +30,7 @@ public static class StoredValues
                 ? "NaN"
                 : kind == "float"
                     ? (object)(float)reader.GetDouble(2)
-                    : Convert.ToInt32(reader.GetInt64(2), CultureInfo.InvariantCulture);
+                    : reader.GetInt64(2);
         }
         return values;
     }

@@ -8,7 +8,8 @@ namespace Sweepbot.Game.Persistence;
 
 /// <summary>
 /// Opening save.db: a file that is not one of our saves (damaged, truncated, empty or
-/// someone else's) is renamed out of the way, never overwritten, and a fresh save starts.
+/// someone else's) is renamed out of the way with its journals, never overwritten, and a
+/// fresh save starts with whatever progress could still be read from it.
 /// </summary>
 internal static class SaveFile
 {
@@ -16,28 +17,43 @@ internal static class SaveFile
         "CREATE TABLE IF NOT EXISTS settings (key TEXT NOT NULL PRIMARY KEY, kind TEXT NOT NULL, value) WITHOUT ROWID";
 
     // pragma table_info of the table above: name, declared type, not null, primary key.
-    private const string ExpectedLayout = "key TEXT 1 1, kind TEXT 1 0, value  0 0";
+    internal const string ExpectedLayout = "key TEXT 1 1, kind TEXT 1 0, value  0 0";
 
     // How long to wait for a save held by another game before giving up.
     private const int BusySeconds = 2;
 
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
+
+    // errno EROFS, as .NET reports it in an IOException's HResult.
+    private const int ReadOnlyFileSystem = 30;
 
     // A stale journal left beside a fresh save would be replayed into it, so these move too.
     private static readonly ImmutableArray<string> JournalSuffixes = ["-wal", "-shm", "-journal"];
 
     /// <summary>
     /// An open connection to a usable save at <paramref name="path"/>, fresh when there was none.
-    /// A save that cannot be opened at all (held by another game, no permission) is left alone.
+    /// A damaged save is moved aside with its write-ahead log, and what the two still hold
+    /// together is copied into the fresh save. A save that cannot be opened at all (held by
+    /// another game, read-only) is left alone and the reason is thrown in the game's words.
     /// </summary>
     public static SqliteConnection Open(string path, Log log)
     {
+        IReadOnlyList<StoredRow> salvaged = [];
         try
         {
-            if (File.Exists(path) && Diagnose(path) is { } problem)
-                MoveAside(path, problem, log);
-            return Connect(path, SqliteOpenMode.ReadWriteCreate, connection =>
+            if (File.Exists(path))
+            {
+                if (ReadOnlyReason(path) is { } readOnly) throw new IOException(readOnly);
+                if (Diagnose(path) is { } problem)
+                {
+                    salvaged = SaveSalvage.Read(path);
+                    MoveAside(path, problem, log);
+                }
+            }
+            var connection = Connect(path, SqliteOpenMode.ReadWriteCreate, connection =>
             {
                 // One game owns its save: an exclusive lock makes a commit cheaper (no shared
                 // wal-index) and makes a second game on the same folder fail loudly instead of interleaving.
@@ -50,6 +66,17 @@ internal static class SaveFile
                 // Take the lock now rather than at the first write; it is held until disposal.
                 Execute(connection, "BEGIN EXCLUSIVE; COMMIT;");
             });
+            if (salvaged.Count > 0)
+            {
+                SaveSalvage.Write(connection, salvaged);
+                log.Warning($"save file {path}: {salvaged.Count} values were saved from the damaged save and its write-ahead log");
+            }
+            return connection;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == SqliteBusy || e.SqliteErrorCode == SqliteLocked)
+        {
+            string folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? path;
+            throw new IOException($"another Sweepbot is already using {folder} (its save file {path} is locked)", e);
         }
         catch (SqliteException e)
         {
@@ -57,15 +84,39 @@ internal static class SaveFile
         }
     }
 
+    /// <summary>Why the save at <paramref name="path"/> cannot be written, or null when it can.</summary>
+    private static string? ReadOnlyReason(string path)
+    {
+        try
+        {
+            using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete)) { }
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return $"{Path.GetFileName(path)} is read-only ({path}): the game cannot keep its progress; make it writable or use another --data-dir";
+        }
+        catch (IOException e) when (e.HResult == ReadOnlyFileSystem)
+        {
+            return $"{Path.GetFileName(path)} is read-only: {Path.GetDirectoryName(path)} is on a read-only disk; use another --data-dir";
+        }
+    }
+
     /// <summary>Why the file at <paramref name="path"/> is not a usable save, or null when it is.</summary>
     private static string? Diagnose(string path)
     {
+        long length = new FileInfo(path).Length;
         // SQLite takes a zero-byte file for an empty database; for us it is a save that was lost.
-        if (new FileInfo(path).Length == 0 && !HasWriteAheadLog(path))
+        if (length == 0 && !HasWriteAheadLog(path))
             return "the file is empty";
+        // SQLite deletes the log beside a main file without a whole page, so it is not opened here.
+        if (HasWriteAheadLog(path) && length < SaveSalvage.PageSizeOf(path + "-wal"))
+            return "the file is cut short beside its write-ahead log";
+        bool hadSharedMemory = File.Exists(path + "-shm");
         try
         {
-            using var connection = Connect(path, SqliteOpenMode.ReadWrite);
+            // Read-only: looking must never checkpoint or wipe a log that holds the only copy of progress.
+            using var connection = Connect(path, SqliteOpenMode.ReadOnly);
             string check = Scalar(connection, "PRAGMA integrity_check");
             if (check != "ok") return $"integrity check failed: {check}";
             string layout = Layout(connection);
@@ -76,6 +127,11 @@ internal static class SaveFile
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
             return e.Message;
+        }
+        finally
+        {
+            // A read-only look leaves a wal-index behind; the game itself keeps it in memory.
+            if (!hadSharedMemory) File.Delete(path + "-shm");
         }
     }
 
@@ -92,13 +148,13 @@ internal static class SaveFile
         log.Warning($"save file {path} could not be used ({problem}); kept it as {Path.GetFileName(aside)} and started a fresh save");
     }
 
-    private static bool HasWriteAheadLog(string path)
+    internal static bool HasWriteAheadLog(string path)
     {
         var wal = new FileInfo(path + "-wal");
         return wal.Exists && wal.Length > 0;
     }
 
-    private static string Layout(SqliteConnection connection)
+    internal static string Layout(SqliteConnection connection)
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT name, type, \"notnull\", pk FROM pragma_table_info('settings') ORDER BY cid";
@@ -113,7 +169,7 @@ internal static class SaveFile
         return layout.ToString();
     }
 
-    private static SqliteConnection Connect(string path, SqliteOpenMode mode, Action<SqliteConnection>? setUp = null)
+    internal static SqliteConnection Connect(string path, SqliteOpenMode mode, Action<SqliteConnection>? setUp = null)
     {
         var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = mode, Pooling = false, DefaultTimeout = BusySeconds };
         var connection = new SqliteConnection(builder.ToString());
@@ -130,7 +186,7 @@ internal static class SaveFile
         }
     }
 
-    private static string Scalar(SqliteConnection connection, string sql)
+    internal static string Scalar(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;

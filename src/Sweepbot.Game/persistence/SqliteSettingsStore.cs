@@ -7,6 +7,7 @@ namespace Sweepbot.Game.Persistence;
 /// The stored settings in save.db inside the data folder. Every write is its own committed
 /// transaction before the call returns (WAL journal, synchronous NORMAL), so a killed game
 /// keeps everything it was told was saved; only a power cut can cost the last moments.
+/// A write the disk refuses throws <see cref="SaveWriteException"/> saying why in plain words.
 /// </summary>
 public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 {
@@ -15,15 +16,22 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private const string IntKind = "int";
     private const string FloatKind = "float";
 
+    private const int SqliteReadOnly = 8;
+    private const int SqliteIoError = 10;
+    private const int SqliteFull = 13;
+
     // Statements are prepared once and reused: a write costs one WAL append, not a parse.
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _write;
     private readonly SqliteCommand _read;
     private readonly SqliteCommand _exists;
     private readonly SqliteCommand _delete;
+    private readonly Log _log;
+    private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
 
     public SqliteSettingsStore(string dataFolder, Log log)
     {
+        _log = log;
         Directory.CreateDirectory(dataFolder);
         FilePath = Path.Combine(dataFolder, FileName);
         _connection = SaveFile.Open(FilePath, log);
@@ -44,13 +52,24 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     public void SetFloat(string key, float value) =>
         Write(key, FloatKind, float.IsNaN(value) ? DBNull.Value : (double)value);
 
-    public int GetInt(string key) => Read(key, IntKind) is long value ? (int)value : 0;
+    // A number edited in by hand may not fit: it is clamped, never wrapped into a debt.
+    public int GetInt(string key) => Read(key, IntKind) switch
+    {
+        long value and >= int.MinValue and <= int.MaxValue => (int)value,
+        long value => OutOfRange(key, value, value < 0 ? int.MinValue : int.MaxValue),
+        null => 0,
+        var other => NotANumber(key, other, 0),
+    };
 
     public float GetFloat(string key) => Read(key, FloatKind) switch
     {
-        double value => (float)value,
+        // The game's own infinities come back as written; only a finite number too big for a float is clamped.
+        double value when Math.Abs(value) <= float.MaxValue || double.IsInfinity(value) => (float)value,
+        double value => OutOfRange(key, value, value < 0 ? float.MinValue : float.MaxValue),
+        long value => value,
         DBNull => float.NaN,
-        _ => 0f,
+        null => 0f,
+        var other => NotANumber(key, other, 0f),
     };
 
     public bool HasKey(string key)
@@ -62,7 +81,18 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     public void DeleteKey(string key)
     {
         _delete.Parameters[0].Value = key;
-        _delete.ExecuteNonQuery();
+        Commit(_delete);
+    }
+
+    /// <summary>
+    /// Moves the write-ahead log into save.db and empties it, so a copy of save.db alone holds
+    /// the progress; done at the end of each level and on a clean exit.
+    /// </summary>
+    public void Checkpoint()
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+        Commit(command);
     }
 
     public void Dispose()
@@ -79,7 +109,38 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         _write.Parameters[0].Value = key;
         _write.Parameters[1].Value = kind;
         _write.Parameters[2].Value = value;
-        _write.ExecuteNonQuery();
+        Commit(_write);
+    }
+
+    private void Commit(SqliteCommand command)
+    {
+        try
+        {
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            string reason = e.SqliteErrorCode switch
+            {
+                SqliteFull => "the disk is full",
+                SqliteReadOnly => $"{FileName} is read-only",
+                SqliteIoError => "the disk could not be written",
+                _ => e.Message,
+            };
+            throw new SaveWriteException(reason, e);
+        }
+    }
+
+    private T OutOfRange<T>(string key, object stored, T clamped)
+    {
+        if (_warned.Add(key)) _log.Warning($"stored value \"{key}\" in {FilePath} is {stored}, outside what the game can hold; using {clamped}");
+        return clamped;
+    }
+
+    private T NotANumber<T>(string key, object stored, T instead)
+    {
+        if (_warned.Add(key)) _log.Warning($"stored value \"{key}\" in {FilePath} is {stored}, not a number; using {instead}");
+        return instead;
     }
 
     private object? Read(string key, string kind)

@@ -122,6 +122,86 @@ public sealed class SaveFileIntegrityTests : IDisposable
         Assert.DoesNotContain(_log.Lines, l => l.Level == LogLevel.Warning);
     }
 
+    // The files of a running game: its progress is in save.db-wal, save.db holds little more than the header.
+    private (byte[] Main, byte[] Wal) RunningGameFiles()
+    {
+        using var store = new SqliteSettingsStore(_folder.Path, _log);
+        store.SetInt("moneyAmount", 305_000);
+        store.SetInt("lastPlayedLevel", 17);
+        for (int i = 0; i < 40; i++) store.SetInt($"sceneComplated{i}", 1);
+        var files = (File.ReadAllBytes(SavePath), File.ReadAllBytes(SavePath + "-wal"));
+        Assert.NotEmpty(files.Item2);
+        return files;
+    }
+
+    // A main file SQLite cannot read without losing the log is moved aside; one the log covers
+    // whole (random bytes over the header page, which the log holds) simply plays on.
+    [Theory]
+    [InlineData("zero bytes", true)]
+    [InlineData("cut to its header", true)]
+    [InlineData("random bytes", false)]
+    public void Open_DamagedMainFileBesideItsLog_KeepsThePairAsideAndSavesTheProgress(string damage, bool movedAside)
+    {
+        var (main, wal) = RunningGameFiles();
+        byte[] damaged = damage switch
+        {
+            "zero bytes" => [],
+            "cut to its header" => main[..100],
+            _ => Enumerable.Range(0, main.Length).Select(i => (byte)(i * 37 + 11)).ToArray(),
+        };
+        File.WriteAllBytes(SavePath, damaged);
+        File.WriteAllBytes(SavePath + "-wal", wal);
+
+        using (var store = new SqliteSettingsStore(_folder.Path, _log))
+        {
+            Assert.Equal(305_000, store.GetInt("moneyAmount"));
+            Assert.Equal(17, store.GetInt("lastPlayedLevel"));
+            Assert.True(store.HasKey("sceneComplated39"));
+        }
+        if (!movedAside)
+        {
+            Assert.Empty(AsideFiles());
+            return;
+        }
+        // Both halves of the damaged save are kept together, untouched.
+        string aside = Assert.Single(AsideFiles());
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+        Assert.Equal(wal, File.ReadAllBytes(aside + "-wal"));
+        Assert.True(_log.Contains(LogLevel.Warning, "values were saved from the damaged save"), string.Join("\n", _log.Lines));
+    }
+
+    [Fact]
+    public void Checkpoint_FoldsTheLogIn_SoACopyOfSaveDbAloneHoldsTheProgress()
+    {
+        string copy = _folder.File("copy");
+        Directory.CreateDirectory(copy);
+        using (var store = new SqliteSettingsStore(_folder.Path, _log))
+        {
+            store.SetInt("moneyAmount", 305_000);
+            store.Checkpoint();
+            Assert.Equal(0, new FileInfo(SavePath + "-wal").Length);
+            File.Copy(SavePath, Path.Combine(copy, "save.db"));
+        }
+        using var fromCopy = new SqliteSettingsStore(copy, _log);
+        Assert.Equal(305_000, fromCopy.GetInt("moneyAmount"));
+    }
+
+    [Theory]
+    [InlineData(2_147_483_648L, int.MaxValue)]
+    [InlineData(-9_000_000_000L, int.MinValue)]
+    public void Read_WholeNumberBeyond32Bits_IsClampedWithOneWarning(long stored, int read)
+    {
+        new SqliteSettingsStore(_folder.Path, _log).Dispose();
+        Sql(SavePath, $"INSERT INTO settings VALUES ('moneyAmount', 'int', {stored})");
+
+        using var store = new SqliteSettingsStore(_folder.Path, _log);
+        var money = new SaveLoadManager(store);
+        Assert.Equal(read, money.getMoney());
+        money.addMoney(read > 0 ? 1000 : -1000);
+        Assert.Equal(read, money.getMoney());
+        Assert.Single(_log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("\"moneyAmount\""));
+    }
+
     [Fact]
     public void Open_SaveHeldByAnotherGame_FailsAndLeavesItAlone()
     {
@@ -129,7 +209,7 @@ public sealed class SaveFileIntegrityTests : IDisposable
         first.SetInt("moneyAmount", 40);
 
         var error = Assert.Throws<IOException>(() => new SqliteSettingsStore(_folder.Path, _log));
-        Assert.Contains(SavePath, error.Message);
+        Assert.Contains($"another Sweepbot is already using {_folder.Path}", error.Message);
         Assert.Empty(AsideFiles());
         first.SetInt("moneyAmount", 41);
         Assert.Equal(41, first.GetInt("moneyAmount"));

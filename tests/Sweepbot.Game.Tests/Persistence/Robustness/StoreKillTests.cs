@@ -54,6 +54,11 @@ public sealed partial class StoreKillTests : IDisposable
         Assert.Equal(137, child.ExitCode); // 128 + SIGKILL
         Assert.True(lastAck >= AcksBeforeKill);
 
+        // The kill came while the latest progress lived only in the write-ahead log.
+        string save = Path.Combine(_folder.Path, SqliteSettingsStore.FileName);
+        Assert.True(new FileInfo(save + "-wal").Length > 0);
+        Assert.True(CounterInMainFileAlone(save) < lastAck);
+
         var log = new Log { WriteToConsole = false };
         using var store = new SqliteSettingsStore(_folder.Path, log);
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
@@ -62,6 +67,24 @@ public sealed partial class StoreKillTests : IDisposable
         {
             if (n % 2 == 0) Assert.Equal(n, store.GetInt($"int {n}"));
             else Assert.Equal(n / 2f, store.GetFloat($"float {n}"));
+        }
+    }
+
+    // What a copy of save.db without its log would hold (0 when that copy does not read at all).
+    private int CounterInMainFileAlone(string save)
+    {
+        string alone = Path.Combine(_folder.Path, "alone");
+        Directory.CreateDirectory(alone);
+        File.Copy(save, Path.Combine(alone, SqliteSettingsStore.FileName));
+        var log = new Log { WriteToConsole = false };
+        try
+        {
+            using var copy = new SqliteSettingsStore(alone, log);
+            return copy.GetInt("counter");
+        }
+        catch (IOException)
+        {
+            return 0;
         }
     }
 }
