@@ -7,8 +7,11 @@ namespace Sweepbot.Game.Persistence;
 /// <summary>
 /// The game's only reader of remote settings: one accessor per setting, each asking the
 /// remote settings anew with its built-in default, so a change counts from the next call.
-/// A table that does not parse, or lacks the entry a lookup needs, falls back to the
-/// built-in table with one warning; the game never sees an exception from here.
+/// Every number is checked against what its setting can mean (a speed above zero, a battery
+/// time of at least a second): one outside that range gives the built-in value with one
+/// warning naming the range. A table that does not parse, or lacks the entry a lookup needs,
+/// falls back to the built-in table with one warning; the game never sees an exception from here.
+/// Tables are parsed once per text, so asking every frame costs a lookup.
 /// </summary>
 public sealed class RemoteHelper
 {
@@ -37,6 +40,8 @@ public sealed class RemoteHelper
         "{2: 603, 4: 503, 6: 104, 8:604, 12: 504, 14: 105, 16: 605, 18: 505, 22: 106, 24: 606, 26: 506, 28: 107, 31: 607, 33: 608, 36: 609, 38: 610, 41: 0, 43: 1, 42:2}";
 
     private static readonly IReadOnlyDictionary<int, double> BuiltInBatteryTable = BuiltIn(DefaultBatteryTable);
+    private static readonly IReadOnlyDictionary<int, double> BuiltInPriceTable = BuiltIn(DefaultPriceTable);
+    private static readonly IReadOnlyDictionary<int, double> BuiltInOfferTable = BuiltIn(DefaultOfferTable);
 
     // Battery time (s) of a scene the built-in battery table does not list.
     private const float BatteryTimeBeyondTable = 30f;
@@ -44,10 +49,21 @@ public sealed class RemoteHelper
     // A price text with more zeros than this fits no screen; a larger remote count is a typo.
     private const int MaxZeroCount = 9;
 
+    // What each remote number can mean; outside these it is a typo, not a tuning.
+    private const float MinSpeed = 0.1f;
+    private const float MaxSpeed = 20f;
+    private const float MinBatterySeconds = 1f;
+    private const float MaxBatterySeconds = 3600f;
+    private const float MaxInterstitialSeconds = 86400f;
+    private const int MaxWinPrice = 1_000_000;
+
     private readonly IRemoteSettings _remote;
     private readonly SaveLoadManager _save;
     private readonly Log _log;
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _outOfRange = new(StringComparer.Ordinal);
+    // The last text of each table key with what it parsed to (null: it does not parse).
+    private readonly Dictionary<string, (string Text, Dictionary<int, double>? Table)> _parsed = new(StringComparer.Ordinal);
 
     // The last text read for each table, used as the default of the next read.
     private string roombaColorPrice = DefaultPriceTable;
@@ -68,33 +84,26 @@ public sealed class RemoteHelper
     // ---- ads ----
 
     public bool isShowBanner() => _remote.GetBool(RemoteConfigNames.showBanner, true);
-    public float getIntersitialFrequancy() => _remote.GetFloat(RemoteConfigNames.interstitialFrequancy, 30f);
+    public float getIntersitialFrequancy() => FloatIn(RemoteConfigNames.interstitialFrequancy, 30f, 0f, MaxInterstitialSeconds);
 
     /// <summary>0 after the cleanliness reward, 1 after the plain level reward, 2 whenever due.</summary>
+    // A value matching none of these simply shows no interstitial, so it needs no range.
     public int getInterPlacement() => _remote.GetInt(RemoteConfigNames.interstitialPlacement, 1);
 
-    public int getInterLevel() => _remote.GetInt(RemoteConfigNames.interLevel, 2);
-    public int getRateUseLevel() => _remote.GetInt(RemoteConfigNames.rateUsLevel, 2);
+    public int getInterLevel() => IntIn(RemoteConfigNames.interLevel, 2, 0, int.MaxValue);
+    public int getRateUseLevel() => IntIn(RemoteConfigNames.rateUsLevel, 2, 0, int.MaxValue);
 
     // ---- economy ----
 
-    public float getFailRewardedPrice() => _remote.GetFloat(RemoteConfigNames.failRewardedPrice, 45f);
-    public float getFailRewardedMultiply() => _remote.GetFloat(RemoteConfigNames.failRewardedMultiply, 3f);
-    public float getFailPrice() => _remote.GetFloat(RemoteConfigNames.failPrice, 15f);
-    public int getWinPrice() => _remote.GetInt(RemoteConfigNames.winPrice, 20);
-    public int getZeroCountToPrice() => _remote.GetInt(RemoteConfigNames.zeroCountToPrice, 0);
+    public float getFailRewardedPrice() => FloatIn(RemoteConfigNames.failRewardedPrice, 45f, 0f, float.MaxValue);
+    public float getFailRewardedMultiply() => FloatIn(RemoteConfigNames.failRewardedMultiply, 3f, 0f, float.MaxValue);
+    public float getFailPrice() => FloatIn(RemoteConfigNames.failPrice, 15f, 0f, float.MaxValue);
+    public int getWinPrice() => IntIn(RemoteConfigNames.winPrice, 20, 0, MaxWinPrice);
+    public int getZeroCountToPrice() => IntIn(RemoteConfigNames.zeroCountToPrice, 0, 0, MaxZeroCount);
 
     /// <summary>The price's digits followed by <see cref="getZeroCountToPrice"/> zeros.</summary>
-    public string getPriceWithZeroCount(int price)
-    {
-        int zeros = getZeroCountToPrice();
-        if (zeros > MaxZeroCount)
-        {
-            Warn($"remote setting \"{RemoteConfigNames.zeroCountToPrice}\" is {zeros}; using {MaxZeroCount}");
-            zeros = MaxZeroCount;
-        }
-        return price.ToString(CultureInfo.InvariantCulture) + new string('0', Math.Max(zeros, 0));
-    }
+    public string getPriceWithZeroCount(int price) =>
+        price.ToString(CultureInfo.InvariantCulture) + new string('0', getZeroCountToPrice());
 
     /// <summary>The price table text of one of the six price keys; any other key gives the colour table.</summary>
     public string getCustomizationPriceByKey(string key) => key switch
@@ -113,10 +122,10 @@ public sealed class RemoteHelper
     {
         if (TableOf(key, getCustomizationPriceByKey(key)) is { } table)
         {
-            if (PriceAt(table, id) is { } price) return price;
-            Warn($"remote setting \"{key}\" has no price for object {id}; using the built-in prices");
+            if (PriceAt(table, id) is { } price and >= 0) return price;
+            Warn($"remote setting \"{key}\" has no price of 0 or more for object {id}; using the built-in prices");
         }
-        return PriceAt(BuiltIn(DefaultPriceTable), Math.Max(id, 0))!.Value;
+        return PriceAt(BuiltInPriceTable, Math.Max(id, 0))!.Value;
     }
 
     // ---- level flow ----
@@ -128,7 +137,7 @@ public sealed class RemoteHelper
     /// <summary>The object id offered at the current level number, or -1.</summary>
     public int getOfferObjectByLevel()
     {
-        var table = TableOf(RemoteConfigNames.offerObjectsByLevel, getOfferObjectsByLevel()) ?? BuiltIn(DefaultOfferTable);
+        var table = TableOf(RemoteConfigNames.offerObjectsByLevel, getOfferObjectsByLevel()) ?? BuiltInOfferTable;
         return table.TryGetValue(_save.getFakeLevel(), out double id) && ToInt(id) is { } offer ? offer : -1;
     }
 
@@ -139,10 +148,10 @@ public sealed class RemoteHelper
     // ---- robot ----
 
     public bool isAutoSwitchActive() => _remote.GetBool(RemoteConfigNames.autoSwitchActive, true);
-    public float getSpeed() => _remote.GetFloat(RemoteConfigNames.speed, 2.5f);
+    public float getSpeed() => FloatIn(RemoteConfigNames.speed, 2.5f, MinSpeed, MaxSpeed);
 
     public bool isBatteryActive() => _remote.GetBool(RemoteConfigNames.batteryActive, false);
-    public float getFailBatteryTime() => _remote.GetFloat(RemoteConfigNames.failBatteryTime, 30f);
+    public float getFailBatteryTime() => FloatIn(RemoteConfigNames.failBatteryTime, 30f, MinBatterySeconds, MaxBatterySeconds);
     public string getBatteryTimes() => batteryTimeByLevel = _remote.Get(RemoteConfigNames.batteryTimes, batteryTimeByLevel);
 
     /// <summary>
@@ -154,11 +163,12 @@ public sealed class RemoteHelper
         var builtIn = BuiltInBatteryTable;
         IReadOnlyDictionary<int, double> table = TableOf(RemoteConfigNames.batteryTimes, getBatteryTimes()) ?? builtIn;
         int scene = _save.getLastPlayedLevel();
-        if (table.TryGetValue(scene, out double seconds) && ToFloat(seconds) is { } time) return time;
+        if (table.TryGetValue(scene, out double seconds) && ToFloat(seconds) is { } time && time is >= MinBatterySeconds and <= MaxBatterySeconds)
+            return time;
         // A scene no table lists, like the basic variants past the built-in table, gets the usual time.
         if (!builtIn.TryGetValue(scene, out double fallback)) return BatteryTimeBeyondTable;
 
-        Warn($"remote setting \"{RemoteConfigNames.batteryTimes}\" has no usable time for scene {scene}; using the built-in time");
+        Warn($"remote setting \"{RemoteConfigNames.batteryTimes}\" has no usable time for scene {scene} ({MinBatterySeconds} to {MaxBatterySeconds} s); using the built-in time");
         return (float)fallback;
     }
 
@@ -172,16 +182,45 @@ public sealed class RemoteHelper
     /// <summary>The parsed table, or null (with one warning) when the text is not a table.</summary>
     private Dictionary<int, double>? TableOf(string key, string text)
     {
-        if (RemoteTable.TryParse(text, out var table, out string problem)) return table;
-        Warn($"remote setting \"{key}\" cannot be used: {problem}; using the built-in table");
-        return null;
+        if (_parsed.TryGetValue(key, out var last) && string.Equals(last.Text, text, StringComparison.Ordinal)) return last.Table;
+        Dictionary<int, double>? parsed = null;
+        if (RemoteTable.TryParse(text, out var table, out string problem)) parsed = table;
+        else Warn($"remote setting \"{key}\" cannot be used: {problem}; using the built-in table");
+        _parsed[key] = (text, parsed);
+        return parsed;
     }
 
     private static Dictionary<int, double> BuiltIn(string text) =>
         RemoteTable.TryParse(text, out var table, out _) ? table : throw new InvalidOperationException("built-in table does not parse");
 
+    private float FloatIn(string key, float byDefault, float min, float max)
+    {
+        float value = _remote.GetFloat(key, byDefault);
+        if (value >= min && value <= max) return value;
+        if (_outOfRange.Add(key))
+            _log.Warning(string.Create(CultureInfo.InvariantCulture, $"remote setting \"{key}\" is {value}, {Outside(min, max)}; using {byDefault}"));
+        return byDefault;
+    }
+
+    private int IntIn(string key, int byDefault, int min, int max)
+    {
+        int value = _remote.GetInt(key, byDefault);
+        if (value >= min && value <= max) return value;
+        if (_outOfRange.Add(key))
+            _log.Warning(string.Create(CultureInfo.InvariantCulture, $"remote setting \"{key}\" is {value}, {Outside(min, max)}; using {byDefault}"));
+        return byDefault;
+    }
+
+    private static string Outside(float min, float max) => max == float.MaxValue
+        ? string.Create(CultureInfo.InvariantCulture, $"below {min}")
+        : string.Create(CultureInfo.InvariantCulture, $"outside {min} to {max}");
+
+    private static string Outside(int min, int max) => max == int.MaxValue
+        ? string.Create(CultureInfo.InvariantCulture, $"below {min}")
+        : string.Create(CultureInfo.InvariantCulture, $"outside {min} to {max}");
+
     // Past the end of the table, the last index's price.
-    private static int? PriceAt(Dictionary<int, double> table, int id)
+    private static int? PriceAt(IReadOnlyDictionary<int, double> table, int id)
     {
         int index = id < table.Count ? id : table.Count - 1;
         return table.TryGetValue(index, out double price) ? ToInt(price) : null;

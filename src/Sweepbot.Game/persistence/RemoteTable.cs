@@ -38,7 +38,10 @@ internal static class RemoteTable
                 problem = $"its value for {key} is not a number";
                 return false;
             }
-            result[key] = double.Parse(pair.Value.ToString(Formatting.None), NumberStyles.Float, CultureInfo.InvariantCulture);
+            // NaN and Infinity come through as floats; the reader of each table judges them.
+            result[key] = pair.Value.Type == JTokenType.Float
+                ? (double)pair.Value
+                : double.Parse(pair.Value.ToString(Formatting.None), NumberStyles.Float, CultureInfo.InvariantCulture);
         }
         table = result;
         problem = "";

@@ -6,29 +6,44 @@ namespace Sweepbot.Game.Services;
 
 /// <summary>
 /// Remote settings from a local JSON file: one object of key to value, tables as texts or
-/// nested objects. Each read looks at the file's size and write time (a single stat) and
-/// reloads it when either changed, so an edit made while playing counts from the next read.
-/// A missing or malformed file gives the built-in defaults; a malformed one is reported once.
+/// nested objects. Values are read once and handed out from memory. The file's size and
+/// write time are looked at no more than once a second; a change is read once it has held
+/// still for a look, so a file caught half-written is not read, and an edit made while
+/// playing counts a second or two later. A missing, malformed or oversized file gives the
+/// built-in defaults; a malformed or oversized one is reported once.
 /// </summary>
 public sealed class FileRemoteSettings : IRemoteSettings
 {
     public const string FileName = "remote-settings.json";
 
+    /// <summary>The largest settings file read; the publisher's whole table is a few kilobytes.</summary>
+    public const int MaxBytes = 256 << 10;
+
+    /// <summary>Seconds between looks at the file.</summary>
+    public const double CheckSeconds = 1;
+
     private readonly Log _log;
+    private readonly TimeProvider _clock;
+    // Kept and refreshed, so a look at the file allocates nothing.
+    private readonly FileInfo _file;
     private RemoteValues _values;
-    private (bool Exists, long Length, DateTime WrittenUtc) _seen;
+    private (bool Exists, long Length, DateTime WrittenUtc) _loaded;
+    private (bool Exists, long Length, DateTime WrittenUtc)? _changing;
+    private long _lastCheck;
     private bool _loadedOnce;
 
-    public FileRemoteSettings(string filePath, Log log)
+    public FileRemoteSettings(string filePath, Log log, TimeProvider? clock = null)
     {
         FilePath = Path.GetFullPath(filePath);
         _log = log;
+        _clock = clock ?? TimeProvider.System;
+        _file = new FileInfo(FilePath);
         _values = RemoteValues.Empty(FilePath, log);
     }
 
     /// <summary>The settings file of a data folder.</summary>
-    public static FileRemoteSettings InDataFolder(string dataFolder, Log log) =>
-        new(Path.Combine(dataFolder, FileName), log);
+    public static FileRemoteSettings InDataFolder(string dataFolder, Log log, TimeProvider? clock = null) =>
+        new(Path.Combine(dataFolder, FileName), log, clock);
 
     public string FilePath { get; }
 
@@ -39,18 +54,38 @@ public sealed class FileRemoteSettings : IRemoteSettings
 
     private RemoteValues Current()
     {
-        var info = new FileInfo(FilePath);
-        var now = (info.Exists, info.Exists ? info.Length : 0, info.Exists ? info.LastWriteTimeUtc : default);
-        if (!_loadedOnce || now != _seen)
+        long now = _clock.GetTimestamp();
+        if (_loadedOnce && _clock.GetElapsedTime(_lastCheck, now).TotalSeconds < CheckSeconds) return _values;
+        _lastCheck = now;
+        var seen = Look();
+        if (!_loadedOnce)
         {
+            // What was there before the game started is read at once.
             _loadedOnce = true;
-            _seen = now;
-            _values = Load(info.Exists);
+            Load(seen);
         }
+        else if (seen == _loaded) _changing = null;
+        else if (seen == _changing) Load(seen);
+        else _changing = seen;
         return _values;
     }
 
-    private RemoteValues Load(bool exists)
+    private (bool, long, DateTime) Look()
+    {
+        _file.Refresh();
+        return _file.Exists ? (true, _file.Length, _file.LastWriteTimeUtc) : (false, 0, default);
+    }
+
+    private void Load((bool Exists, long Length, DateTime WrittenUtc) seen)
+    {
+        _loaded = seen;
+        _changing = null;
+        // The old set goes before the new one is read, so two never share memory.
+        _values = RemoteValues.Empty(FilePath, _log);
+        _values = Read(seen.Exists);
+    }
+
+    private RemoteValues Read(bool exists)
     {
         if (!exists)
         {
@@ -59,18 +94,20 @@ public sealed class FileRemoteSettings : IRemoteSettings
         }
         try
         {
-            string text;
-            using (var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
-            using (var reader = new StreamReader(stream))
-                text = reader.ReadToEnd();
+            if (BoundedFile.ReadText(FilePath, MaxBytes) is not { } text)
+            {
+                _log.Warning($"remote settings file {FilePath} is larger than {BoundedFile.Describe(MaxBytes)}; using the built-in settings");
+                return RemoteValues.Empty(FilePath, _log);
+            }
             var root = JToken.Parse(text);
             if (root is not JObject values)
             {
                 _log.Warning($"remote settings file {FilePath} holds {root.Type}, not an object of settings; using the built-in settings");
                 return RemoteValues.Empty(FilePath, _log);
             }
-            _log.Info($"remote settings loaded from {FilePath} ({values.Count} values)");
-            return new RemoteValues(values, FilePath, _log);
+            var read = new RemoteValues(values, FilePath, _log);
+            _log.Info($"remote settings loaded from {FilePath} ({read.Count} values)");
+            return read;
         }
         catch (JsonReaderException e)
         {

@@ -6,10 +6,9 @@ namespace Sweepbot.Game.Services;
 /// <summary>Remote settings held in memory; tests set values and the game reads them at once.</summary>
 public sealed class MemoryRemoteSettings : IRemoteSettings
 {
-    private readonly JObject _values = new();
-    private readonly RemoteValues _reader;
+    private readonly RemoteValues _values;
 
-    public MemoryRemoteSettings(Log log) => _reader = new RemoteValues(_values, "memory", log);
+    public MemoryRemoteSettings(Log log) => _values = RemoteValues.Empty("memory", log);
 
     public MemoryRemoteSettings Set(string key, string value) => Put(key, value);
     public MemoryRemoteSettings Set(string key, int value) => Put(key, value);
@@ -18,14 +17,14 @@ public sealed class MemoryRemoteSettings : IRemoteSettings
 
     public void Remove(string key) => _values.Remove(key);
 
-    public string Get(string key, string defaultValue) => _reader.Get(key, defaultValue);
-    public int GetInt(string key, int defaultValue) => _reader.GetInt(key, defaultValue);
-    public bool GetBool(string key, bool defaultValue) => _reader.GetBool(key, defaultValue);
-    public float GetFloat(string key, float defaultValue) => _reader.GetFloat(key, defaultValue);
+    public string Get(string key, string defaultValue) => _values.Get(key, defaultValue);
+    public int GetInt(string key, int defaultValue) => _values.GetInt(key, defaultValue);
+    public bool GetBool(string key, bool defaultValue) => _values.GetBool(key, defaultValue);
+    public float GetFloat(string key, float defaultValue) => _values.GetFloat(key, defaultValue);
 
     private MemoryRemoteSettings Put(string key, JToken value)
     {
-        _values[key] = value;
+        _values.Put(key, value);
         return this;
     }
 }

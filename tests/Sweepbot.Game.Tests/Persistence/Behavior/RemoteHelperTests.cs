@@ -165,10 +165,25 @@ public class RemoteHelperTests
         Assert.Equal(0, Warnings);
     }
 
+    [Fact]
+    public void BatteryTime_BuiltInTable_CoversEveryLevelWithoutWarning()
+    {
+        for (int scene = 1; scene <= Sweepbot.Game.Scenes.SceneCatalog.LevelCount; scene++)
+        {
+            AtLevel(1, scene);
+            Assert.Equal(30f, _helper.getBatteryTimeByLevel());
+        }
+        Assert.Equal(0, Warnings);
+    }
+
     [Theory]
     [InlineData("{1:12, 2:14, 3:16}", 1, 9)]
     [InlineData("{1:12,, 2:14}", 1, 2)]
     [InlineData("[12, 14]", 1, 2)]
+    [InlineData("{1:-5, 2:14, 3:16}", 1, 1)]
+    [InlineData("{1:0, 2:14, 3:16}", 1, 1)]
+    [InlineData("{1:1e400, 2:14, 3:16}", 1, 1)]
+    [InlineData("{1:NaN, 2:14, 3:16}", 1, 1)]
     public void BatteryTime_UnusableTable_FallsBackToBuiltInWithWarning(string table, int fakeLevel, int scene)
     {
         _remote.Set(RemoteConfigNames.batteryTimes, table);
@@ -192,11 +207,49 @@ public class RemoteHelperTests
         Assert.Equal(offer, _helper.getOfferObjectByLevel());
     }
 
+    // A number no setting can mean (a speed against the stick, a battery that is flat at the
+    // start, NaN) gives the built-in value and one warning that says what the setting allows.
+    public static TheoryData<string, string, object, object, string> BadNumbers => new()
+    {
+        { "getSpeed", RemoteConfigNames.speed, -2.5f, 2.5f, "is -2.5, outside 0.1 to 20" },
+        { "getSpeed", RemoteConfigNames.speed, 0f, 2.5f, "outside 0.1 to 20" },
+        { "getSpeed", RemoteConfigNames.speed, float.NaN, 2.5f, "is NaN, not a number from" },
+        { "getSpeed", RemoteConfigNames.speed, float.PositiveInfinity, 2.5f, "is Infinity, not a number from" },
+        { "getFailBatteryTime", RemoteConfigNames.failBatteryTime, -30f, 30f, "outside 1 to 3600" },
+        { "getFailBatteryTime", RemoteConfigNames.failBatteryTime, float.NegativeInfinity, 30f, "not a number from" },
+        { "getIntersitialFrequancy", RemoteConfigNames.interstitialFrequancy, -1f, 30f, "outside 0 to 86400" },
+        { "getFailPrice", RemoteConfigNames.failPrice, -15f, 15f, "below 0" },
+        { "getWinPrice", RemoteConfigNames.winPrice, -20, 20, "outside 0 to 1000000" },
+        { "getZeroCountToPrice", RemoteConfigNames.zeroCountToPrice, -1, 0, "outside 0 to 9" },
+        { "getRateUseLevel", RemoteConfigNames.rateUsLevel, -3, 2, "below 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadNumbers))]
+    public void BadNumber_FallsBackToItsDefaultWithOneWarningNamingTheRange(string accessor, string key, object remote, object byDefault, string fragment)
+    {
+        SetRemote(key, remote);
+        for (int i = 0; i < 3; i++) Assert.Equal(byDefault, Call(accessor));
+        Assert.Equal(1, Warnings);
+        Assert.True(_log.Contains(LogLevel.Warning, $"\"{key}\""));
+        Assert.True(_log.Contains(LogLevel.Warning, fragment), string.Join("\n", _log.Lines));
+    }
+
+    [Fact]
+    public void NegativePriceInTable_FallsBackToTheBuiltInPrice()
+    {
+        _remote.Set(RemoteConfigNames.accessorPrice, "{0:50, 1:-100, 2:150}");
+        Assert.Equal(100, _helper.getCustomizationPriceById(RemoteConfigNames.accessorPrice, 1));
+        Assert.Equal(150, _helper.getCustomizationPriceById(RemoteConfigNames.accessorPrice, 2));
+        Assert.True(_log.Contains(LogLevel.Warning, "\"accessorPrice\""));
+    }
+
     [Theory]
     [InlineData(0, "150")]
     [InlineData(3, "150000")]
     [InlineData(-2, "150")]
-    [InlineData(2_000_000_000, "150000000000")]
+    [InlineData(9, "150000000000")]
+    [InlineData(10, "150")]
     public void PriceWithZeroCount_AppendsZeros(int zeros, string text)
     {
         _remote.Set(RemoteConfigNames.zeroCountToPrice, zeros);

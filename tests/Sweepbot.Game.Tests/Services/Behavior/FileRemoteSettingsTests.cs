@@ -1,6 +1,7 @@
 using Sweepbot.Engine;
 using Sweepbot.Game.Services;
 using Sweepbot.Game.Tests.Persistence;
+using Sweepbot.Game.Tests.Services;
 
 namespace Sweepbot.Game.Tests.Services.Behavior;
 
@@ -8,9 +9,10 @@ public sealed class FileRemoteSettingsTests : IDisposable
 {
     private readonly TempFolder _folder = new();
     private readonly Log _log = new() { WriteToConsole = false };
+    private readonly StepClock _clock = new();
     private readonly FileRemoteSettings _remote;
 
-    public FileRemoteSettingsTests() => _remote = FileRemoteSettings.InDataFolder(_folder.Path, _log);
+    public FileRemoteSettingsTests() => _remote = FileRemoteSettings.InDataFolder(_folder.Path, _log, _clock);
 
     public void Dispose() => _folder.Dispose();
 
@@ -24,6 +26,17 @@ public sealed class FileRemoteSettingsTests : IDisposable
         DateTime previous = File.Exists(SettingsPath) ? File.GetLastWriteTimeUtc(SettingsPath) : DateTime.UtcNow;
         File.WriteAllText(SettingsPath, json);
         File.SetLastWriteTimeUtc(SettingsPath, previous.AddSeconds(1));
+    }
+
+    // A change is read once it has held still for one look: two looks, a check interval apart.
+    private float SpeedAfterTwoLooks()
+    {
+        for (int look = 0; look < 2; look++)
+        {
+            _clock.Advance(FileRemoteSettings.CheckSeconds);
+            _remote.GetFloat("speed", 2.5f);
+        }
+        return _remote.GetFloat("speed", 2.5f);
     }
 
     [Fact]
@@ -80,16 +93,73 @@ public sealed class FileRemoteSettingsTests : IDisposable
     }
 
     [Fact]
-    public void ChangedFile_TakesEffectAtTheNextRead()
+    public void ChangedFile_TakesEffectOnceItHoldsStill()
     {
         WriteSettings("""{"speed": 3.0}""");
         Assert.Equal(3f, _remote.GetFloat("speed", 2.5f));
+
+        // Within the check interval the file is not looked at, so a change is not seen yet.
         WriteSettings("""{"speed": 4.0}""");
-        Assert.Equal(4f, _remote.GetFloat("speed", 2.5f));
+        _clock.Advance(FileRemoteSettings.CheckSeconds / 2);
+        Assert.Equal(3f, _remote.GetFloat("speed", 2.5f));
+        Assert.Equal(4f, SpeedAfterTwoLooks());
+
         File.Delete(SettingsPath);
-        Assert.Equal(2.5f, _remote.GetFloat("speed", 2.5f));
+        Assert.Equal(2.5f, SpeedAfterTwoLooks());
         WriteSettings("""{"speed": 5}""");
-        Assert.Equal(5f, _remote.GetFloat("speed", 2.5f));
+        Assert.Equal(5f, SpeedAfterTwoLooks());
+    }
+
+    [Fact]
+    public void FileStillBeingWritten_IsReadOnlyWhenWhole()
+    {
+        WriteSettings("""{"speed": 3.0}""");
+        Assert.Equal(3f, _remote.GetFloat("speed", 2.5f));
+
+        // A writer that flushes a piece each second: every look sees another size.
+        string whole = """{"speed": 4.0, "winPrice": 40}""";
+        for (int cut = 10; cut < whole.Length; cut += 10)
+        {
+            WriteSettings(whole[..cut]);
+            _clock.Advance(FileRemoteSettings.CheckSeconds);
+            Assert.Equal(3f, _remote.GetFloat("speed", 2.5f));
+        }
+        WriteSettings(whole);
+        Assert.Equal(4f, SpeedAfterTwoLooks());
+        Assert.Equal(0, Warnings);
+    }
+
+    [Fact]
+    public void OversizedFile_OneWarningAndDefaults_OldValuesDropped()
+    {
+        WriteSettings("""{"speed": 3.0}""");
+        Assert.Equal(3f, _remote.GetFloat("speed", 2.5f));
+
+        WriteSettings("{\"speed\": 4.0, \"pad\": \"" + new string('x', FileRemoteSettings.MaxBytes) + "\"}");
+        Assert.Equal(2.5f, SpeedAfterTwoLooks());
+        Assert.Equal(2.5f, SpeedAfterTwoLooks());
+        Assert.Equal(1, Warnings);
+        Assert.True(_log.Contains(LogLevel.Warning, "larger than 256 KB"));
+    }
+
+    // Numbers JSON can carry that no setting can hold: the warning says what range was expected.
+    [Theory]
+    [InlineData("\"speed\": 1e400", "Infinity, not a number from -3.4E+38 to 3.4E+38")]
+    [InlineData("\"speed\": -1e39", "not a number from -3.4E+38 to 3.4E+38")]
+    [InlineData("\"speed\": NaN", "NaN, not a number from")]
+    [InlineData("\"speed\": -Infinity", "-Infinity, not a number from")]
+    [InlineData("\"winPrice\": 2147483648", "2147483648, not a whole number from -2147483648 to 2147483647")]
+    [InlineData("\"winPrice\": 1e400", "not a whole number")]
+    public void NumberNoSettingCanHold_DefaultWithOneWarningNamingTheRange(string entry, string fragment)
+    {
+        WriteSettings("{" + entry + "}");
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(2.5f, _remote.GetFloat("speed", 2.5f));
+            Assert.Equal(20, _remote.GetInt("winPrice", 20));
+        }
+        Assert.Equal(1, Warnings);
+        Assert.True(_log.Contains(LogLevel.Warning, fragment), string.Join("\n", _log.Lines));
     }
 
     [Theory]
@@ -106,7 +176,7 @@ public sealed class FileRemoteSettingsTests : IDisposable
             string.Join("\n", _log.Lines));
 
         WriteSettings("""{"speed": 3.0}""");
-        Assert.Equal(3f, _remote.GetFloat("speed", 2.5f));
+        Assert.Equal(3f, SpeedAfterTwoLooks());
     }
 
     [Fact]
