@@ -22,6 +22,32 @@ public sealed partial class StoreKillTests : IDisposable
     [Fact]
     public async Task SqliteStore_WriterKilledMidLoop_KeepsEveryAcknowledgedWrite()
     {
+        // The kill must land while the latest progress lives only in the write-ahead log; one
+        // that lands just after the log was folded into save.db is tried again.
+        string save = Path.Combine(_folder.Path, SqliteSettingsStore.FileName);
+        int lastAck = 0;
+        bool inLogOnly = false;
+        for (int attempt = 0; attempt < 3 && !inLogOnly; attempt++)
+        {
+            foreach (string file in Directory.GetFiles(_folder.Path)) File.Delete(file);
+            lastAck = await KillWriterMidLoop();
+            inLogOnly = new FileInfo(save + "-wal").Length > 0 && CounterInMainFileAlone(save) < lastAck;
+        }
+        Assert.True(inLogOnly, "every kill landed just after the log was folded into save.db");
+
+        var log = new Log { WriteToConsole = false };
+        using var store = new SqliteSettingsStore(_folder.Path, log);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.True(store.GetInt("counter") >= lastAck);
+        for (int n = 1; n <= lastAck; n++)
+        {
+            if (n % 2 == 0) Assert.Equal(n, store.GetInt($"int {n}"));
+            else Assert.Equal(n / 2f, store.GetFloat($"float {n}"));
+        }
+    }
+
+    private async Task<int> KillWriterMidLoop()
+    {
         string writer = Path.Combine(AppContext.BaseDirectory, "Sweepbot.StoreWriter.dll");
         // The same host that runs the tests, wherever it is installed.
         string host = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
@@ -53,27 +79,14 @@ public sealed partial class StoreKillTests : IDisposable
         Assert.True(killed, $"writer ended by itself after {lastAck} writes: {await errors}");
         Assert.Equal(137, child.ExitCode); // 128 + SIGKILL
         Assert.True(lastAck >= AcksBeforeKill);
-
-        // The kill came while the latest progress lived only in the write-ahead log.
-        string save = Path.Combine(_folder.Path, SqliteSettingsStore.FileName);
-        Assert.True(new FileInfo(save + "-wal").Length > 0);
-        Assert.True(CounterInMainFileAlone(save) < lastAck);
-
-        var log = new Log { WriteToConsole = false };
-        using var store = new SqliteSettingsStore(_folder.Path, log);
-        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
-        Assert.True(store.GetInt("counter") >= lastAck);
-        for (int n = 1; n <= lastAck; n++)
-        {
-            if (n % 2 == 0) Assert.Equal(n, store.GetInt($"int {n}"));
-            else Assert.Equal(n / 2f, store.GetFloat($"float {n}"));
-        }
+        return lastAck;
     }
 
     // What a copy of save.db without its log would hold (0 when that copy does not read at all).
     private int CounterInMainFileAlone(string save)
     {
         string alone = Path.Combine(_folder.Path, "alone");
+        if (Directory.Exists(alone)) Directory.Delete(alone, recursive: true);
         Directory.CreateDirectory(alone);
         File.Copy(save, Path.Combine(alone, SqliteSettingsStore.FileName));
         var log = new Log { WriteToConsole = false };
