@@ -123,6 +123,11 @@ public static class Program
         }
 
         log.Info($"ended in scene '{host.Runtime.ActiveScene.Name}' after {host.Runtime.Time.FrameCount} frames");
+        if (options.TopDown is { } plan)
+        {
+            if (TopDownPicture.Write(host.Runtime, plan)) log.Info($"top-down picture written to {Path.GetFullPath(plan)}");
+            else log.Error($"the top-down picture could not be written to {Path.GetFullPath(plan)}");
+        }
         if (options.Report is { } report) RunEnd.WriteReport(host, report, observer, player?.Errors ?? 0);
         Console.CancelKeyPress -= stop;
         return host.ExitCode;

@@ -24,6 +24,8 @@ public sealed record LaunchOptions
     public string? Record { get; init; }
     /// <summary>Print the scene list as a table and exit.</summary>
     public bool Levels { get; init; }
+    /// <summary>Where to write a picture of the last scene from straight above.</summary>
+    public string? TopDown { get; init; }
 
     /// <summary>A run that names its scene fails outright when that scene cannot be built, rather than falling back to the title.</summary>
     public bool StartsInNamedScene => Level is not null || Scene is not null;
