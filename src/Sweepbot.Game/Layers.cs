@@ -52,6 +52,8 @@ public static class Layers
     public const int Door = 23;
     /// <summary>A dropped key once it has landed.</summary>
     public const int SettledKey = 24;
+    /// <summary>A cat the robot has not found yet.</summary>
+    public const int Cat = 25;
     /// <summary>Stuns a chasing enemy on contact.</summary>
     public const int StunsEnemy = 26;
 

@@ -44,8 +44,8 @@ public sealed partial class PlayerBehaviour
         first.GetComponent<ElevatorBehaviour>()?.closeGate();
         elevatorNavigation?.SetActive(false);
         switchMode(VacuumMode);
-        // A find-the-cats level ends with its cats, which pay no cleanliness reward.
-        if (!isFindTheCatsLevel) StartSequence(createCleanlinessReward());
+        // A find-the-cats level ends with its cats bursting into money instead of the cleanliness reward.
+        StartSequence(isFindTheCatsLevel ? explodeCats() : createCleanlinessReward());
         canMove = false;
         if (rb is not null)
         {

@@ -544,10 +544,7 @@ public sealed partial class PlayerBehaviour : GameBehaviour, IRobotRewards
     private void TakeOwnedCat()
     {
         if (!isFindTheCatsLevel) Runtime.FindWithTag("PickableCat")?.SetActive(false);
-        catIsEnabled = true;
-        catCompanion?.SetActive(true);
-        catColorCustomizationTab?.SetActive(true);
-        catCompanion?.Transform.SetParent(null);
+        enableCat();
     }
 
     // The canvas takes the y of its own rotation and the z of the robot's as Euler degrees:

@@ -20,6 +20,7 @@ public static class GameContent
         CheckpointContent.Register(kinds);
         DoorContent.Register(kinds);
         BreakableWallContent.Register(kinds);
+        CatContent.Register(kinds);
         return kinds;
     }
 }

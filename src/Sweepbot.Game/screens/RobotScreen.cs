@@ -69,6 +69,7 @@ public static class RobotScreen
         BuildRageBar(runtime, root, p);
         LevelScreens.Build(runtime, root, p, flow);
         RobotFightScreen.Build(runtime, root, p);
+        CatScreen.Build(runtime, root, p);
         BuildWipe(runtime, root, p, flow);
 
         p.UIMoneyObj = CoinTemplate();

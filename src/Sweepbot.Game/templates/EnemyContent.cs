@@ -102,7 +102,8 @@ public static class EnemyContent
         if (value is < 0f or > 1f) throw e.Error($"{key}={value}: expected a chance from 0 to 1");
     }
 
-    private static Transform Marker(Runtime runtime, string name, Vector3 at)
+    /// <summary>An empty object standing at a point a behaviour walks to.</summary>
+    internal static Transform Marker(Runtime runtime, string name, Vector3 at)
     {
         var obj = runtime.CreateObject(name);
         obj.Transform.Position = at;

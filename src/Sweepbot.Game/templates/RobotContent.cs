@@ -30,7 +30,7 @@ public static class RobotContent
 
     public static void Register(EntityKinds kinds)
     {
-        kinds.Register(RobotKind, BuildRobot, "turn", "flight-height", "swim-height", "hp", "shop-level", "rage-level", "boss-level", "poison-level", "max-rage");
+        kinds.Register(RobotKind, BuildRobot, "turn", "flight-height", "swim-height", "hp", "shop-level", "rage-level", "boss-level", "poison-level", "max-rage", "find-the-cats");
         kinds.Register(HandPointKind, BuildHandPoint, "tag", "radius");
     }
 
@@ -40,6 +40,7 @@ public static class RobotContent
         var robot = runtime.Instantiate(RobotTemplate.Create(settings), position, rotation);
         var p = robot.GetComponent<PlayerBehaviour>()!;
         PlaceCameras(runtime, p);
+        CatContent.PlaceCompanion(runtime, p);
         RobotScreen.Build(runtime, p);
         if (withSounds && runtime.FindFirst<AudioManager>(includeInactive: true) is null)
             runtime.Instantiate(SoundBank.Of(runtime).ManagerTemplate);
@@ -78,6 +79,7 @@ public static class RobotContent
             IsRageLevel = e.Bool("rage-level", false),
             IsBossLevel = e.Bool("boss-level", false),
             PoisonLevel = e.Bool("poison-level", false),
+            IsFindTheCatsLevel = e.Bool("find-the-cats", false),
             MaxRage = e.Int("max-rage", (int)d.MaxRage) is > 0 and var rage ? rage : throw e.Error("max-rage must be a whole number above 0"),
         };
         if (e.Runtime.FindFirst<PlayerBehaviour>(includeInactive: true) is not null)

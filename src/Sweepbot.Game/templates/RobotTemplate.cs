@@ -22,6 +22,8 @@ public sealed record RobotSettings
     public bool IsBossLevel { get; init; }
     /// <summary>The robot fights with a poison pipe instead of the saw.</summary>
     public bool PoisonLevel { get; init; }
+    /// <summary>The level is won by finding its cats instead of clearing enemies.</summary>
+    public bool IsFindTheCatsLevel { get; init; }
     /// <summary>Rage points (one per kill in a rage level) that start the fever.</summary>
     public float MaxRage { get; init; } = 10f;
 }
@@ -72,6 +74,7 @@ public static class RobotTemplate
         p.isRageLevel = settings.IsRageLevel;
         p.isBossLevel = settings.IsBossLevel;
         p.poisonLevel = settings.PoisonLevel;
+        p.isFindTheCatsLevel = settings.IsFindTheCatsLevel;
         p.maxRage = settings.MaxRage;
         p.noFrictionMaterial = noFriction;
         p.bounceMaterial = bounce;
@@ -106,6 +109,7 @@ public static class RobotTemplate
         p.whatIsHouse = LayerMask.Of(Layers.OpenHouse);
         p.whatIsCheckpoint = LayerMask.Of(Layers.Checkpoint);
         p.whatIsDoor = LayerMask.Of(Layers.Door);
+        p.whatIsCat = LayerMask.Of(Layers.Cat);
     }
 
     // Child 0: the body, tipped onto walls by its animator; the shell inside carries the tools.

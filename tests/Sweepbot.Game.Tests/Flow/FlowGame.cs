@@ -63,7 +63,8 @@ internal sealed class FlowGame : IDisposable
     /// <summary>Steps until the tap-to-start panel shows, then taps it.</summary>
     public FlowGame Start()
     {
-        Until(() => Flow.tapToStartPanel!.ActiveSelf, 5f, "the tap-to-start panel");
+        // A find-the-cats level first shows its cats running off to hide.
+        Until(() => Flow.tapToStartPanel!.ActiveSelf, 8f, "the tap-to-start panel");
         Runner.Tap(RobotScreen.CanvasName + "/" + RobotScreen.TapToStartName);
         return this;
     }

@@ -67,7 +67,8 @@ internal sealed class LevelBot(FlowGame g)
         {
             if (p.isDead) return false;
             Vector3? target;
-            if (!p.killedAllEnemies) target = Nearest(p.Transform.Position, enemies.Where(e => !e.IsDestroyed && !e.isDead).Select(e => e.Transform.Position));
+            if (p.isFindTheCatsLevel && p.collectedCatCount < p.totalCatCount) target = Nearest(p.Transform.Position, HiddenCats().Select(c => c.Transform.Position));
+            else if (!p.isFindTheCatsLevel && !p.killedAllEnemies) target = Nearest(p.Transform.Position, enemies.Where(e => !e.IsDestroyed && !e.isDead).Select(e => e.Transform.Position));
             else
             {
                 linedUp |= Flat(p.Transform.Position - front).Length() < 0.35f;
@@ -77,9 +78,13 @@ internal sealed class LevelBot(FlowGame g)
             g.Runner.Step();
         }
         g.Runner.SetAxes(0f, 0f);
-        log?.Invoke($"robot at {p.Transform.Position}, in the elevator {p.isInElevator}, kills {p.killedEnemyCount}/{p.totalEnemyCount}");
+        log?.Invoke($"robot at {p.Transform.Position}, in the elevator {p.isInElevator}, kills {p.killedEnemyCount}/{p.totalEnemyCount}, cats {p.collectedCatCount}/{p.totalCatCount}");
         return p.isInElevator;
     }
+
+    // Cats still waiting to be found: on their own layer until the robot picks them up.
+    private IEnumerable<CatBehaviour> HiddenCats() =>
+        g.Runtime.FindAll<CatBehaviour>().Where(c => c.GameObject.Layer == Layers.Cat);
 
     private void Steer(Vector3 from, Vector3? target)
     {

@@ -79,7 +79,8 @@ internal sealed class RobotWorld : IDisposable
     /// <summary>Taps to start as the player would, once the tap-to-start panel is up.</summary>
     public RobotWorld Start()
     {
-        if (!Runner.StepUntil(() => Flow.tapToStartPanel!.ActiveSelf, 300))
+        // A find-the-cats level shows its cats running off to hide first.
+        if (!Runner.StepUntil(() => Flow.tapToStartPanel!.ActiveSelf, 600))
             throw new InvalidOperationException("The tap-to-start panel never showed.");
         Runner.Tap(RobotScreen.CanvasName + "/" + RobotScreen.TapToStartName);
         return this;
