@@ -145,6 +145,7 @@ public sealed partial class InGameUI
             yield break;
         }
         reviveOfferPanel?.SetActive(true);
+        if (reviveForMoneyButton is not null) reviveForMoneyButton.Interactable = save.getMoney() >= reviveOfferPrice;
         int m = save.getMissionLevel();
         bool boss = player is { isBossLevel: true };
         if (reviveOfferMissionCountText is not null)

@@ -61,6 +61,8 @@ public sealed partial class InGameUI : GameBehaviour, ILevelLoader
     /// <summary>The mission's five level dots: child 0 marks the current level, child 1 a finished one.</summary>
     public List<GameObject> missionLevels = new();
     public GameObject? reviveOfferPanel;
+    /// <summary>The revive offer's coin button; usable only by a player who can pay the price.</summary>
+    public Button? reviveForMoneyButton;
     public GameObject? batteryOfferPanel;
     public GameObject? revivePanelRetry;
     public GameObject? retryButton;

@@ -220,18 +220,22 @@ public sealed partial class PlayerBehaviour
     public static readonly Vector3 ReviveGravity = new(0f, -50f, 0f);
 
     /// <summary>
-    /// The fail screen's revive, granted after its video: the price is taken when the player can
-    /// pay it, and the robot is rebuilt at the level's start either way.
+    /// Bound to the revive offer's coin button: a player who can pay the price is rebuilt at the
+    /// level's start; one who cannot gets nothing (the button shows itself disabled then).
     /// </summary>
-    public void revivePlayer()
+    public void reviveForMoney()
     {
         var save = Save;
         int price = inGameUI?.reviveOfferPrice ?? 0;
-        if (save.getMoney() >= price)
-        {
-            save.addMoney(-price);
-            ShowNumber(moneyCounter, save.getMoney());
-        }
+        if (!isDead || save.getMoney() < price) return;
+        save.addMoney(-price);
+        ShowNumber(moneyCounter, save.getMoney());
+        revivePlayer();
+    }
+
+    /// <summary>The fail screen's revive video was watched: the robot is rebuilt at the level's start, free.</summary>
+    public void revivePlayer()
+    {
         lastCheckPointPos = playerStartPos;
         showPlayScreen();
         StartSequence(revive());

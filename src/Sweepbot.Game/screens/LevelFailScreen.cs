@@ -64,7 +64,8 @@ public static class LevelFailScreen
         flow.reviveOfferLevels = Dots(runtime, t, 130f, "Lost", Engine.UI.Icon.Cross, Red);
         Label(runtime, "Hint", t, new Vector2(0f, 260f), new Vector2(800f, 70f), "Revive, or lose this mission's levels", 40f, Ink.WithAlpha(0.85f), TopCentre);
 
-        var pay = ScreenStyle.Button(runtime, "ReviveForMoney", t, new Vector2(-180f, -230f), new Vector2(340f, 150f), "", Gold, flow, p.revivePlayer, BottomCentre);
+        var pay = ScreenStyle.Button(runtime, "ReviveForMoney", t, new Vector2(-180f, -230f), new Vector2(340f, 150f), "", Gold, flow, p.reviveForMoney, BottomCentre);
+        flow.reviveForMoneyButton = pay;
         Icon(runtime, "Coin", pay.Transform, new Vector2(-90f, 0f), 80f, Engine.UI.Icon.Coin, Ink);
         flow.reviveOfferPriceText = Label(runtime, "Price", pay.Transform, new Vector2(45f, 0f), new Vector2(200f, 110f), "0", 72f, Ink);
         VideoButton(runtime, t, "ReviveForVideo", new Vector2(180f, -230f), "REVIVE", flow, () => runtime.FindFirst<RewardedManager>()?.showRewardedForRevive());

@@ -34,10 +34,14 @@ public sealed class HealthRewardedTests
         if (recharged) Assert.InRange(p.batteryTime, 29f, 30f);
     }
 
-    [Fact]
-    public void ReviveVideo_Finished_RevivesAtTheStartForFreeWhenThePlayerCannotPay()
+    // Whether or not the player could have paid with coins, the video revive is free.
+    [Theory]
+    [InlineData(35)]
+    [InlineData(LevelScreens.ReviveOfferPrice + 50)]
+    public void ReviveVideo_Finished_RevivesAtTheStartForFree(int money)
     {
         using var g = new FlowGame();
+        g.Save.addMoney(money);
         g.OpenSaved(14).Start();
         var p = g.Robot;
         var start = p.Transform.Position;
@@ -51,7 +55,7 @@ public sealed class HealthRewardedTests
         g.Until(() => p.canMove, 3f, "the revive");
 
         Assert.False(p.isDead);
-        Assert.Equal(0, g.Save.getMoney());
+        Assert.Equal(money, g.Save.getMoney());
         Assert.True(Vector3.Distance(start, p.Transform.Position) < 0.3f, $"revived at {p.Transform.Position}, started at {start}");
         Assert.Contains(g.Analytics.Events, e => e.Name == "rewarded_levelfail_revive");
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sweepbot.Game.Screens;
 using static Sweepbot.Game.Tests.Robot.HealthRooms;
 
 namespace Sweepbot.Game.Tests.Robot.Behavior;
@@ -133,32 +134,36 @@ public sealed class HealthTests
         Assert.Equal(Vector3.Zero, p.lastCheckPointPos);
     }
 
-    // The fail screen's revive takes the price only from a player who can pay it.
+    // The revive offer's coin button works only for a player who can pay its price, and shows so.
     [Theory]
-    [InlineData(200, 150, 50)]
-    [InlineData(150, 150, 0)]
-    [InlineData(100, 150, 100)]
-    [InlineData(0, 150, 0)]
-    public void RevivePlayer_ByMoney_RevivesAtTheStartAndPaysOnlyWhatItCan(int money, int price, int left)
+    [InlineData(50, true)]
+    [InlineData(0, true)]
+    [InlineData(-65, false)]
+    [InlineData(-LevelScreens.ReviveOfferPrice, false)]
+    public void ReviveForMoney_Tapped_RevivesAtTheStartOnlyAPlayerWhoCanPay(int moneyOverPrice, bool revived)
     {
         using var w = new RobotWorld();
         w.Save.setLastPlayedLevel(5);
-        w.Save.addMoney(money);
+        int price = LevelScreens.ReviveOfferPrice;
+        w.Save.addMoney(price + moneyOverPrice);
         w.Load(Rooms.DeepPool).Start();
         var p = w.Robot;
-        w.Flow.reviveOfferPrice = price;
         var start = p.Transform.Position;
 
         Drown(w);
         w.Until(() => w.Flow.reviveOfferPanel!.ActiveSelf, 2f, "the revive offer");
-        p.revivePlayer();
-        w.Until(() => p.canMove, 2f, "the revive");
+        Assert.Equal(revived, w.Flow.reviveForMoneyButton!.IsInteractable());
+        w.Runner.Tap(RobotScreen.CanvasName + "/" + LevelFailScreen.PanelName + "/Card/" + LevelFailScreen.ReviveOfferName + "/ReviveForMoney");
+        w.Runner.StepSeconds(2f);
 
+        int left = revived ? moneyOverPrice : price + moneyOverPrice;
         Assert.Equal(left, w.Save.getMoney());
         Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), p.moneyCounter!.Value);
-        Assert.False(p.isDead);
+        Assert.Equal(!revived, p.isDead);
+        Assert.Equal(!revived, w.Flow.reviveOfferPanel!.ActiveSelf);
+        Assert.Equal(revived, p.canMove);
+        if (!revived) return;
         Assert.False(w.Flow.levelFailPanel!.ActiveSelf);
-        Assert.False(w.Flow.reviveOfferPanel!.ActiveSelf);
         Assert.True(w.Flow.pauseButton!.ActiveSelf);
         Assert.True(Vector3.Distance(start, p.Transform.Position) < 0.3f, $"revived at {p.Transform.Position}, started at {start}");
     }
