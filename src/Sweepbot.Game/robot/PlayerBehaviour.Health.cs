@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Animation;
+using Sweepbot.Engine.Navigation;
 using Sweepbot.Engine.Physics;
 using Sweepbot.Engine.Rendering;
 
@@ -38,6 +39,8 @@ public sealed partial class PlayerBehaviour
     private const float ReviveWipeSeconds = 1f;
     private const float ReviveSettleSeconds = 0.5f;
     private const float ReviveDriveDelay = 0.25f;
+    // How far (m) in from a floor's edge a robot that fell off it gets up.
+    private const float FloorEdgeMargin = 0.5f;
 
     // Battery left, as a share of the level's battery time, below which the bar warns.
     private const float HalfBatteryShare = 0.65f;
@@ -182,6 +185,7 @@ public sealed partial class PlayerBehaviour
         }
 
         reassemble();
+        clearWallState();
         setSight(true);
         isDead = false;
         isAngry = false;
@@ -195,12 +199,15 @@ public sealed partial class PlayerBehaviour
         showBody();
         restartFace(0, stopFaceAnim: false);
 
-        // With "restart the same level" on, the robot gets up where it fell.
-        if (!sameLevel)
+        // With "restart the same level" on, the robot gets up where it fell, or on the nearest
+        // floor when it fell where it cannot stand; either way the world weighs as usual again
+        // (a drowning slowed it down for the sinking debris).
+        Runtime.Physics.Gravity = ReviveGravity;
+        if (sameLevel) Transform.Position = nearestFloor(Transform.Position);
+        else
         {
             Transform.Position = lastCheckPointPos;
             Transform.Rotation = Quaternion.Identity;
-            Runtime.Physics.Gravity = ReviveGravity;
             yield return Wait.Seconds(ReviveSettleSeconds);
             circleSceneTransitionAnim?.SetBool("isOn", true);
         }
@@ -380,6 +387,23 @@ public sealed partial class PlayerBehaviour
     }
 
     // ---- helpers ----
+
+    // The walkable floor nearest to where the robot fell, a little way in from its edge so the
+    // robot does not slide straight back into the water; the level's start without a floor map.
+    private Vector3 nearestFloor(Vector3 fell)
+    {
+        var surface = Runtime.FindFirst<NavMeshSurface>();
+        if (surface is null
+            || !surface.TryFindNearestWalkable(fell, float.PositiveInfinity, out var floor)
+            || !surface.TryFindNearestWalkable(playerStartPos, float.PositiveInfinity, out var startFloor))
+            return playerStartPos;
+        var inward = new Vector3(floor.X - fell.X, 0f, floor.Z - fell.Z);
+        if (inward.LengthSquared() > 1e-6f
+            && surface.TryFindNearestWalkable(floor + Vector3.Normalize(inward) * FloorEdgeMargin, FloorEdgeMargin, out var further))
+            floor = further;
+        // Standing as high over the floor as it stood at the start.
+        return floor + Vector3.UnitY * (playerStartPos.Y - startFloor.Y);
+    }
 
     private void hideFailScreen()
     {

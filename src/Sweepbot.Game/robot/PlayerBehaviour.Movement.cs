@@ -243,6 +243,18 @@ public sealed partial class PlayerBehaviour
         standUpright();
     }
 
+    // Off the wall at once, with none of the climbing-down show: for a robot being rebuilt.
+    private void clearWallState()
+    {
+        isOnWall = false;
+        climbedUp = false;
+        checkWallTimer = 0f;
+        checkGroundWhenOnWallTimer = 0f;
+        SetOwnColliderTrigger(false);
+        wallVacuumAnim?.SetBool("isOn", false);
+        standUpright();
+    }
+
     private void standUpright()
     {
         SetFaceCollider(false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sweepbot.Game.Flow;
 using Sweepbot.Game.Persistence;
 using Sweepbot.Game.Screens;
 using Sweepbot.Game.Tests.Flow;
@@ -58,5 +59,30 @@ public sealed class HealthRewardedTests
         Assert.Equal(money, g.Save.getMoney());
         Assert.True(Vector3.Distance(start, p.Transform.Position) < 0.3f, $"revived at {p.Transform.Position}, started at {start}");
         Assert.Contains(g.Analytics.Events, e => e.Name == "rewarded_levelfail_revive");
+    }
+
+    [Fact]
+    public void ReviveVideo_SameLevelSwitchOnAfterDrowning_GetsUpOnTheNearestFloorAndStaysUp()
+    {
+        using var g = new FlowGame();
+        g.Remote.Set(RemoteConfigNames.progressFailRestartSameLevelActive, true);
+        g.OpenSaved(14).Start();
+        var p = g.Robot;
+        g.Runner.SetAxes(0f, 1f);
+        g.Until(() => p.isDead, 6f, "sinking off the cabinet");
+        g.Runner.SetAxes(0f, 0f);
+        var fell = p.Transform.Position;
+        g.Until(() => g.Flow.revivePanelRetry!.ActiveSelf, 2f, "the revive offer");
+
+        g.Runner.Tap(FailCard + LevelFailScreen.ReviveRetryName + "/ReviveForVideo");
+        g.Ads.Tick(g.Ads.VideoSeconds);
+        g.Until(() => p.canMove, 3f, "the revive");
+        g.Runner.StepSeconds(3f);
+
+        Assert.False(p.isDead);
+        Assert.False(p.isOnWater);
+        Assert.Equal(InGameUI.LevelGravity, g.Runtime.Physics.Gravity);
+        Assert.True(Vector3.Distance(fell, p.Transform.Position) < 2f, $"fell at {fell}, got up at {p.Transform.Position}");
+        Assert.True(p.checkGround(), $"not on a floor at {p.Transform.Position}");
     }
 }

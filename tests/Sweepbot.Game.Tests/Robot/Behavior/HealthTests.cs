@@ -168,6 +168,37 @@ public sealed class HealthTests
         Assert.True(Vector3.Distance(start, p.Transform.Position) < 0.3f, $"revived at {p.Transform.Position}, started at {start}");
     }
 
+    [Fact]
+    public void ReviveForMoney_AfterBreakingDownOnAWall_StandsOnTheFloorOffTheWall()
+    {
+        using var w = new RobotWorld().Manual();
+        w.Save.setLastPlayedLevel(5);
+        w.Save.addMoney(LevelScreens.ReviveOfferPrice);
+        w.Load(Rooms.ClimbWall).Start();
+        var p = w.Robot;
+        var start = p.Transform.Position;
+        w.Stick(0f, 1f);
+        w.Until(() => p.isOnWall && p.Transform.Position.Y > start.Y + 0.3f, 3f, "climbing the wall");
+        w.Stick(0f, 0f);
+        var shooter = Attacker(w, p.Transform.Position + new Vector3(0f, 0f, -3f));
+        for (int i = 0; i < p.maxHp; i++) Hit(p, shooter, melee: false);
+
+        w.Until(() => w.Flow.reviveOfferPanel!.ActiveSelf, 3f, "the revive offer");
+        w.Runner.Tap(RobotScreen.CanvasName + "/" + LevelFailScreen.PanelName + "/Card/" + LevelFailScreen.ReviveOfferName + "/ReviveForMoney");
+        w.Until(() => p.canMove, 3f, "the revive");
+
+        Assert.False(p.isOnWall);
+        Assert.False(p.GameObject.GetComponent<Sweepbot.Engine.Physics.Collider>()!.IsTrigger);
+        Assert.False(p.wallVacuumAnim!.GetBool("isOn"));
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 50; i++)
+        {
+            w.Runner.Step();
+            lowest = MathF.Min(lowest, p.Transform.Position.Y);
+        }
+        Assert.True(lowest > start.Y - 0.05f, $"sank to {lowest} from {start.Y}");
+    }
+
     // Which way the fail screen ends, by the saved level: a revive is offered on levels 2 to 31.
     [Theory]
     [InlineData(1, false)]
