@@ -41,6 +41,18 @@ public sealed partial class InGameUI
         yield return Wait.Seconds(MissionPanelHold);
     }
 
+    /// <summary>
+    /// Play resumes after a revive: the mission panel the revive showed slides away after the
+    /// same hold as at a level's start, so it never stands over the room.
+    /// </summary>
+    public void moveMissionPanelOutLater() => StartSequence(missionPanelOutLater());
+
+    private IEnumerator<Wait> missionPanelOutLater()
+    {
+        yield return Wait.Seconds(MissionPanelHold);
+        Trigger(missionPanel, "moveOut");
+    }
+
     /// <summary>The battery bar takes the mission panel's place as play starts.</summary>
     public IEnumerator<Wait> batteryBarAnimation()
     {

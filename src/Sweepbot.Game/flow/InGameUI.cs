@@ -160,7 +160,12 @@ public sealed partial class InGameUI : GameBehaviour, ILevelLoader
         SetOn(openCustomizationButton, false);
         SetOn(leftSideUIElements, false);
         if (Remote.isBatteryActive()) StartSequence(batteryBarAnimation());
-        else if (player is { willSwitchManually: true }) SetOn(switchHolder, true);
+        else
+        {
+            // The mission's progress makes way for play, as the battery bar's entrance does.
+            Trigger(missionPanel, "moveOut");
+            if (player is { willSwitchManually: true }) SetOn(switchHolder, true);
+        }
         player?.startCam?.SetActive(false);
         player?.defaultCam?.SetActive(true);
         tutorialPanel?.SetActive(false);

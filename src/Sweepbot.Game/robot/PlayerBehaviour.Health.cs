@@ -178,6 +178,7 @@ public sealed partial class PlayerBehaviour
             batteryBarHolder?.SetActive(true);
             batteryBarHolder?.GetComponent<Animator>()?.SetTrigger("shrink");
         }
+        else inGameUI?.moveMissionPanelOutLater();
         if (willSwitchManually)
         {
             inGameUI?.switchHolder?.SetActive(true);

@@ -199,6 +199,28 @@ public sealed class HealthTests
         Assert.True(lowest > start.Y - 0.05f, $"sank to {lowest} from {start.Y}");
     }
 
+    [Fact]
+    public void ReviveForMoney_OnceTheRobotDrivesAgain_TheMissionPanelLeavesThePlayArea()
+    {
+        using var w = new RobotWorld();
+        w.Save.setLastPlayedLevel(5);
+        w.Save.addMoney(LevelScreens.ReviveOfferPrice);
+        w.Load(Rooms.DeepPool).Start();
+        var p = w.Robot;
+        Drown(w);
+        w.Until(() => w.Flow.reviveOfferPanel!.ActiveSelf, 2f, "the revive offer");
+        w.Runner.Tap(RobotScreen.CanvasName + "/" + LevelFailScreen.PanelName + "/Card/" + LevelFailScreen.ReviveOfferName + "/ReviveForMoney");
+        w.Until(() => p.canMove, 3f, "the revive");
+
+        w.Runner.StepSeconds(5f);
+
+        var panel = w.Flow.missionPanel!;
+        Sweepbot.Engine.UI.EventSystem.Of(w.Runtime).Layout();
+        var onScreen = new Sweepbot.Engine.UI.Rect(0f, 0f, w.Runtime.Screen.Width, w.Runtime.Screen.Height);
+        var shown = onScreen.Intersect(panel.GetComponent<Sweepbot.Engine.UI.RectTransform>()!.ScreenRect);
+        Assert.False(panel.ActiveInHierarchy && shown.Width * shown.Height > 0f, $"the mission panel still stands over the room at {shown}");
+    }
+
     // Which way the fail screen ends, by the saved level: a revive is offered on levels 2 to 31.
     [Theory]
     [InlineData(1, false)]
