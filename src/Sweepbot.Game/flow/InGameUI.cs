@@ -102,6 +102,9 @@ public sealed partial class InGameUI : GameBehaviour, ILevelLoader
     public int offerId = -1;
     public float revealEndValue;
 
+    /// <summary>The multiplier the level-complete screen's multiplier button shows now.</summary>
+    public int shownMultiplier = 1;
+
     /// <summary>The pause screen, shown while the game stands still.</summary>
     public GameObject? pausePanel;
 
@@ -194,33 +197,22 @@ public sealed partial class InGameUI : GameBehaviour, ILevelLoader
         save.hasLaser(0);
     }
 
-    // The claim button's amount follows the needle's zone; between zones it keeps the last one.
+    // The claim button's amount follows the needle's zone until the reward is claimed. It holds
+    // still while the button is pressed, so a tap gets what the finger came down on.
     private void showMultiplier()
     {
-        if (player?.levelCompleteMultiplierNeedle is not { } needle) return;
-        int multiplier = multiplierShownFor(needle.LocalEulerAngles.Z);
-        if (multiplier == 0) return;
-        if (player.multipliedLevelCompleteRewardText is { } amount) amount.Value = Decimal(player.levelCompleteRewardAmount * multiplier);
-        if (player.levelCompleteMultiplyText is { } label) label.Value = "x" + Decimal(multiplier);
+        if (player is not { levelRewardClaimed: false, levelCompleteMultiplierNeedle: { } needle }) return;
+        if (player.levelCompleteMultiplierButton?.GetComponent<Button>() is { IsPressed: true }) return;
+        showMultiplier(PlayerBehaviour.multiplierFor(needle.LocalEulerAngles.Z));
     }
 
-    /// <summary>
-    /// The multiplier the screen shows for a needle at <paramref name="z"/> degrees, or 0 where
-    /// the display keeps what it showed (exactly −45 after the shift, and 85 to 180).
-    /// </summary>
-    public static int multiplierShownFor(float z)
+    /// <summary>The multiplier claim button shows <paramref name="multiplier"/> times the level reward.</summary>
+    public void showMultiplier(int multiplier)
     {
-        z = Degrees360(z);
-        if (z > 180f)
-        {
-            float signed = z - 360f;
-            if (signed < -45f) return 3;
-            if (signed > -45f) return 5;
-            return 0;
-        }
-        if (z < 45f) return 2;
-        if (z < 85f) return 4;
-        return 0;
+        shownMultiplier = multiplier;
+        if (player is null) return;
+        if (player.multipliedLevelCompleteRewardText is { } amount) amount.Value = Decimal(player.levelCompleteRewardAmount * multiplier);
+        if (player.levelCompleteMultiplyText is { } label) label.Value = "x" + Decimal(multiplier);
     }
 
     /// <summary>An angle in degrees brought into 0 up to 360.</summary>

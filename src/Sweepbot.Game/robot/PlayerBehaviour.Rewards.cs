@@ -25,7 +25,10 @@ public sealed partial class PlayerBehaviour
     private const int InterstitialBeforeLevelComplete = 0;
     private const int InterstitialAfterPlainReward = 1;
 
-    private bool levelRewardClaimed;
+    /// <summary>The level reward has been claimed; the claim buttons show what was paid from then on.</summary>
+    public bool levelRewardClaimed;
+    /// <summary>What the multiplier claim button showed when the player tapped it; 0 before a tap.</summary>
+    public int tappedMultiplier;
 
     /// <summary>
     /// The robot is in the elevator: coins for how clean the level is, by where the cleanliness
@@ -55,8 +58,18 @@ public sealed partial class PlayerBehaviour
     }
 
     /// <summary>
+    /// Bound to the multiplier claim button, before its video: the video, once watched, pays
+    /// what the button shows at this moment, wherever the needle swings meanwhile.
+    /// </summary>
+    public void levelCompleteMultiplierTapped()
+    {
+        if (!levelRewardClaimed && inGameUI is not null) tappedMultiplier = inGameUI.shownMultiplier;
+    }
+
+    /// <summary>
     /// Bound to the plain claim button (false); the multiplier video calls it with true once
-    /// watched. The needle stops where it is and picks the multiplier; a level pays once.
+    /// watched. The needle stops where it is; a multiplied claim pays what the multiplier button
+    /// showed when tapped. A level pays once.
     /// </summary>
     public void getLevelCompleteReward(bool isMultiplied)
     {
@@ -67,18 +80,21 @@ public sealed partial class PlayerBehaviour
         disableAnimator(levelCompleteMultiplierButton);
         disableAnimator(levelCompleteMultiplierNeedle?.GameObject);
 
-        int multiplier = isMultiplied && levelCompleteMultiplierNeedle is not null
-            ? multiplierPaidFor(levelCompleteMultiplierNeedle.LocalEulerAngles.Z)
-            : 1;
+        int multiplier = 1;
+        if (isMultiplied)
+        {
+            multiplier = tappedMultiplier > 0 ? tappedMultiplier : inGameUI?.shownMultiplier ?? 1;
+            inGameUI?.showMultiplier(multiplier);
+        }
         StartSequence(createLevelRewardMoney(multiplier));
     }
 
     /// <summary>
-    /// What the needle at <paramref name="z"/> degrees pays. Read as a signed angle, the dial runs
-    /// ×1 beyond +85°, ×4 from +85° to +45°, ×2 from +45° to 0°, ×5 from 0° to −45°, ×3 beyond −45°;
-    /// exactly −45° pays ×1.
+    /// The dial's one reading, for the claim button's label and the payout alike: the needle at
+    /// <paramref name="z"/> degrees, read as a signed angle, stands on ×1 beyond +85°, ×4 from
+    /// +85° to +45°, ×2 from +45° to 0°, ×5 from 0° to −45°, ×3 beyond −45°; exactly −45° is ×1.
     /// </summary>
-    public static int multiplierPaidFor(float z)
+    public static int multiplierFor(float z)
     {
         float a = InGameUI.Degrees360(z);
         if (a > 180f)

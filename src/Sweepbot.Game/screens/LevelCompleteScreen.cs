@@ -157,7 +157,11 @@ public static class LevelCompleteScreen
     private static (RectTransform Multiplied, RectTransform Plain) ClaimButtons(Runtime runtime, Transform card, PlayerBehaviour p, InGameUI flow)
     {
         var multiplied = Button(runtime, MultiplierButtonName, card, new Vector2(0f, 275f), new Vector2(680f, 170f), "", Green, flow,
-            () => runtime.FindFirst<RewardedManager>()?.showRewardedForLevelEndMultiplier());
+            () =>
+            {
+                p.levelCompleteMultiplierTapped();
+                runtime.FindFirst<RewardedManager>()?.showRewardedForLevelEndMultiplier();
+            });
         multiplied.GameObject.AddComponent<Animator>().Controller = ScreenAnimators.Breathe("ClaimMultiplied");
         var m = multiplied.Transform;
         Icon(runtime, "Video", m, new Vector2(-250f, 0f), 96f, Engine.UI.Icon.Video, Ink);

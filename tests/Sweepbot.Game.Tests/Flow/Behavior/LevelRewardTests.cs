@@ -12,27 +12,26 @@ namespace Sweepbot.Game.Tests.Flow.Behavior;
 // The cleanliness reward as the robot enters the elevator, and the level reward of the complete screen.
 public sealed class LevelRewardTests
 {
-    // Needle angle (z, degrees): what a multiplied claim pays, and what the screen shows (0: keeps the last).
+    // Needle angle (z, degrees): the multiplier the claim button shows and a multiplied claim pays.
     [Theory]
-    [InlineData(0f, 2, 2)]
-    [InlineData(30f, 2, 2)]
-    [InlineData(44.9f, 2, 2)]
-    [InlineData(45f, 4, 4)]
-    [InlineData(84.9f, 4, 4)]
-    [InlineData(85f, 1, 0)]
-    [InlineData(100f, 1, 0)]
-    [InlineData(180f, 1, 0)]
-    [InlineData(181f, 3, 3)]
-    [InlineData(314f, 3, 3)]
-    [InlineData(315f, 1, 0)]
-    [InlineData(316f, 5, 5)]
-    [InlineData(359.9f, 5, 5)]
-    [InlineData(-30f, 5, 5)]
-    [InlineData(420f, 4, 4)]
-    public void NeedleAngle_PaysAndShowsItsZone(float z, int paid, int shown)
+    [InlineData(0f, 2)]
+    [InlineData(30f, 2)]
+    [InlineData(44.9f, 2)]
+    [InlineData(45f, 4)]
+    [InlineData(84.9f, 4)]
+    [InlineData(85f, 1)]
+    [InlineData(100f, 1)]
+    [InlineData(180f, 1)]
+    [InlineData(181f, 3)]
+    [InlineData(314f, 3)]
+    [InlineData(315f, 1)]
+    [InlineData(316f, 5)]
+    [InlineData(359.9f, 5)]
+    [InlineData(-30f, 5)]
+    [InlineData(420f, 4)]
+    public void NeedleAngle_ReadsItsZone(float z, int multiplier)
     {
-        Assert.Equal(paid, PlayerBehaviour.multiplierPaidFor(z));
-        Assert.Equal(shown, InGameUI.multiplierShownFor(z));
+        Assert.Equal(multiplier, PlayerBehaviour.multiplierFor(z));
     }
 
     [Fact]
@@ -47,14 +46,39 @@ public sealed class LevelRewardTests
         for (int i = 0; i < 180; i++)
         {
             g.Runner.Step();
-            int shown = InGameUI.multiplierShownFor(p.levelCompleteMultiplierNeedle!.LocalEulerAngles.Z);
-            if (shown == 0) continue;
+            int shown = PlayerBehaviour.multiplierFor(p.levelCompleteMultiplierNeedle!.LocalEulerAngles.Z);
             Assert.Equal("x" + shown, p.levelCompleteMultiplyText!.Value);
-            Assert.Equal((20 * shown).ToString(System.Globalization.CultureInfo.InvariantCulture), p.multipliedLevelCompleteRewardText!.Value);
+            Assert.Equal((p.levelCompleteRewardAmount * shown).ToString(System.Globalization.CultureInfo.InvariantCulture), p.multipliedLevelCompleteRewardText!.Value);
             seen.Add(p.levelCompleteMultiplyText.Value);
         }
 
-        Assert.Equal(["x2", "x3", "x4", "x5"], seen.Order());
+        Assert.Equal(["x1", "x2", "x3", "x4", "x5"], seen.Order());
+    }
+
+    // Wherever the swinging needle stands when the player taps the multiplier button, the watched
+    // video pays what the button showed at that moment, though the needle swings on meanwhile.
+    [Theory]
+    [InlineData(85f, 180f)]
+    [InlineData(45f, 85f)]
+    [InlineData(181f, 315f)]
+    public void MultiplierButton_TappedWithTheNeedleInAZone_PaysWhatTheButtonShowed(float from, float to)
+    {
+        using var g = new FlowGame();
+        g.Remote.Set(RemoteConfigNames.winPrice, 20);
+        g.OpenSaved(3).Start();
+        g.Complete();
+        var p = g.Robot;
+        g.Until(() => p.levelCompleteMultiplierNeedle!.LocalEulerAngles.Z is var z && z > from && z < to, 5f, "the needle in the zone");
+        int shown = int.Parse(p.levelCompleteMultiplyText!.Value[1..], System.Globalization.CultureInfo.InvariantCulture);
+        int before = g.Save.getMoney();
+
+        g.Runner.Tap($"{RobotScreen.CanvasName}/{LevelCompleteScreen.PanelName}/{LevelCompleteScreen.MultiplierButtonName}");
+        g.Runner.StepSeconds(LocalAdsManager.DefaultVideoSeconds * 0.5f);
+        g.Ads.Tick(g.Ads.VideoSeconds);
+        var flow = g.Flow;
+        g.Until(() => flow.IsDestroyed, 10f, "the next level");
+
+        Assert.Equal(before + 20 * shown, g.Save.getMoney());
     }
 
     // Which claim, where the needle stopped: the coins paid and the button they leave from.
@@ -70,7 +94,10 @@ public sealed class LevelRewardTests
         g.OpenSaved(3).Start();
         g.Complete();
         var p = g.Robot;
-        p.levelCompleteMultiplierNeedle!.LocalEulerAngles = new Vector3(0f, 0f, needle);
+        // The needle held where the case puts it, for a frame, so the button shows its zone.
+        p.levelCompleteMultiplierNeedle!.GameObject.GetComponent<Sweepbot.Engine.Animation.Animator>()!.Enabled = false;
+        p.levelCompleteMultiplierNeedle.LocalEulerAngles = new Vector3(0f, 0f, needle);
+        g.Runner.Step();
         var button = g.Runtime.FindObject($"{RobotScreen.CanvasName}/{LevelCompleteScreen.PanelName}/{from}")!.GetComponent<RectTransform>()!;
 
         p.getLevelCompleteReward(multiplied);
@@ -85,7 +112,7 @@ public sealed class LevelRewardTests
         Assert.Equal(4, g.Save.getLastPlayedLevel());
     }
 
-    // The multiplier button plays a video; watched to the end it pays what the needle stopped on.
+    // The multiplier button plays a video; watched to the end it pays what the button showed, and shows it.
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -96,6 +123,7 @@ public sealed class LevelRewardTests
         g.OpenSaved(3).Start();
         g.Complete();
         var p = g.Robot;
+        string shown = p.levelCompleteMultiplyText!.Value;
 
         g.Runner.Tap($"{RobotScreen.CanvasName}/{LevelCompleteScreen.PanelName}/{LevelCompleteScreen.MultiplierButtonName}");
         Assert.Equal(LocalAd.RewardedVideo, g.Ads.Showing);
@@ -108,7 +136,8 @@ public sealed class LevelRewardTests
             Assert.True(p.levelCompleteDefaultButton!.GetComponent<Button>()!.Interactable);
             return;
         }
-        int multiplier = PlayerBehaviour.multiplierPaidFor(p.levelCompleteMultiplierNeedle!.LocalEulerAngles.Z);
+        Assert.Equal(shown, p.levelCompleteMultiplyText.Value);
+        int multiplier = int.Parse(shown[1..], System.Globalization.CultureInfo.InvariantCulture);
         var flow = g.Flow;
         g.Until(() => flow.IsDestroyed, 10f, "the next level");
         Assert.Equal(20 * multiplier, g.Save.getMoney());
