@@ -76,7 +76,7 @@ public class EnemyBenchmarks
         robot.AddComponent<Circuit>();
 
         var rng = new Random(11);
-        var templates = EnemyTemplates.Of(rt);
+        var templates = rt.Services.GetOrAdd<EnemyTemplates>();
         for (int i = 0; i < Enemies; i++)
         {
             var home = new Vector3(1f + 38f * (float)rng.NextDouble(), 0f, 1f + 38f * (float)rng.NextDouble());

@@ -33,7 +33,7 @@ public class SceneDrawBenchmarks
         GameSetup.InstallInMemory(_runner.Runtime);
         _runner.Load(largest);
         _runner.Step(120);
-        Console.WriteLine($"// drawing scene '{_runner.Runtime.ActiveScene.Name}' with {RenderWorld.Of(_runner.Runtime).Renderers.Count} renderers");
+        Console.WriteLine($"// drawing scene '{_runner.Runtime.ActiveScene.Name}' with {_runner.Runtime.RenderWorld.Renderers.Count} renderers");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "bench");
@@ -85,7 +85,7 @@ public class SceneDrawBenchmarks
             GameSetup.InstallInMemory(runner.Runtime);
             runner.Load(i);
             runner.Step(30);
-            int count = RenderWorld.Of(runner.Runtime).Renderers.Count;
+            int count = runner.Runtime.RenderWorld.Renderers.Count;
             if (count > most) (best, most) = (i, count);
         }
         return best;

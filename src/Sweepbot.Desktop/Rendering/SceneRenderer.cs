@@ -50,7 +50,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public void Draw(Runtime runtime, int width, int height)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        var world = RenderWorld.Of(runtime);
+        var world = runtime.RenderWorld;
         var cam = world.MainCamera;
         DrawnMeshes = 0;
         if (cam is null)

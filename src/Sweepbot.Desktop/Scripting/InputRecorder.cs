@@ -171,7 +171,7 @@ public sealed class InputRecorder : IInputBackend
 
     private GameObject? ClickTarget(Vector2 at)
     {
-        var hit = EventSystem.Of(_runtime).Raycast(at);
+        var hit = _runtime.EventSystem.Raycast(at);
         return (hit?.GetComponentInParent<IPointerClickHandler>() as Component)?.GameObject;
     }
 

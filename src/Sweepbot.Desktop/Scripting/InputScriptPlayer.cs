@@ -121,7 +121,7 @@ public sealed class InputScriptPlayer
         else if (found.GameObject.GetComponent<RectTransform>() is not { } rect) problem = "it is not a screen element";
         else
         {
-            EventSystem.Of(runtime).Layout();
+            runtime.EventSystem.Layout();
             return rect.ScreenCenter;
         }
         return null;

@@ -44,7 +44,7 @@ public static class TopDownPicture
 
     public static bool Write(Runtime runtime, string path)
     {
-        var renderers = RenderWorld.Of(runtime).Renderers.Where(r => r.IsVisible).ToList();
+        var renderers = runtime.RenderWorld.Renderers.Where(r => r.IsVisible).ToList();
         var (min, max) = Extent(renderers);
         float scale = MathF.Min(PixelsPerMetre, MaxSide / MathF.Max(max.X - min.X, max.Y - min.Y));
         var view = new View(min, max, scale);

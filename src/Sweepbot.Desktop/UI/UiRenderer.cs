@@ -52,7 +52,7 @@ public sealed partial class UiRenderer : IDisposable
             bool inWorld = node.Canvas.RenderMode == RenderMode.WorldSpace;
             if (inWorld && !cameraLooked)
             {
-                camera = RenderWorld.Of(runtime).MainCamera;
+                camera = runtime.RenderWorld.MainCamera;
                 cameraLooked = true;
             }
             SetClip(inWorld ? null : node.Clip);

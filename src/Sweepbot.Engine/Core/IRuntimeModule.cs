@@ -2,7 +2,8 @@ namespace Sweepbot.Engine;
 
 /// <summary>
 /// An engine subsystem (input, physics, audio...) that takes part in the frame. Each hook
-/// runs at its fixed place in <see cref="Runtime.Frame"/>; modules run in the order added.
+/// runs at its fixed place in <see cref="Runtime.Frame"/>; modules run in the fixed order that
+/// <see cref="Runtime.AddModule"/> gives them.
 /// </summary>
 public interface IRuntimeModule
 {

@@ -20,7 +20,7 @@ public sealed partial class Runtime
         Time.BeginFrame(deltaSeconds);
 
         Phase = FramePhase.Input;
-        for (int i = 0; i < _modules.Count; i++) _modules[i].BeginFrame();
+        foreach (var m in Hooks) m.BeginFrame();
 
         Phase = FramePhase.FixedStep;
         // Starts first as well, so a behaviour's first FixedUpdate never precedes its Start.
@@ -29,8 +29,7 @@ public sealed partial class Runtime
         {
             RunFixedUpdates();
             float dt = Time.FixedDeltaTime;
-            // By index: a module first used inside another's step may join the list.
-            for (int i = 0; i < _modules.Count; i++) _modules[i].FixedStep(dt);
+            foreach (var m in Hooks) m.FixedStep(dt);
             Time.EndFixedStep();
         }
 
@@ -52,7 +51,7 @@ public sealed partial class Runtime
 
         Phase = FramePhase.Removal;
         ProcessRemovals();
-        for (int i = 0; i < _modules.Count; i++) _modules[i].EndFrame();
+        foreach (var m in Hooks) m.EndFrame();
         ApplyPendingSceneLoad();
 
         Phase = FramePhase.Idle;

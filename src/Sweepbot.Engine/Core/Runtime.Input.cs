@@ -6,10 +6,6 @@ public sealed partial class Runtime
 {
     private InputSystem? _input;
 
-    /// <summary>
-    /// Keys, pointer, touches and gamepad. Created on first use and added as a module then, so
-    /// anything that reads input in its own frame hook (the UI) is added after it and sees
-    /// this frame's poll.
-    /// </summary>
+    /// <summary>Keys, pointer, touches and gamepad; created on first use, polled first in every frame.</summary>
     public InputSystem Input => _input ??= AddModule(new InputSystem(Time));
 }

@@ -99,6 +99,6 @@ public sealed partial class Runtime
             _components.RemoveAll(static c => c.IsDestroyed);
             _behaviours.RemoveAll(static b => b.IsDestroyed);
         }
-        for (int i = 0; i < _modules.Count; i++) _modules[i].SceneUnloaded();
+        foreach (var m in Hooks) m.SceneUnloaded();
     }
 }

@@ -1,4 +1,9 @@
 using System.Numerics;
+using Sweepbot.Engine.Audio;
+using Sweepbot.Engine.Input;
+using Sweepbot.Engine.Physics;
+using Sweepbot.Engine.Rendering;
+using Sweepbot.Engine.UI;
 
 namespace Sweepbot.Engine;
 
@@ -12,6 +17,9 @@ public sealed partial class Runtime : IDisposable
     private readonly List<GameBehaviour> _behaviours = new();
     private readonly List<GameBehaviour> _startQueue = new();
     private readonly List<IRuntimeModule> _modules = new();
+    // What the frame hooks walk: a copy, so a module first used inside another's hook joins
+    // from the next hook on and never shifts the one running.
+    private IRuntimeModule[]? _hooks;
     private readonly Scene _persistent = new("DontDestroyOnLoad", -1);
     private List<Component> _pendingAwake = new();
     private int _constructionDepth;
@@ -38,12 +46,33 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Raised when a scene's builder fails; the failed scene's objects are already gone.</summary>
     public event Action<string, Exception>? SceneLoadFailed;
 
-    /// <summary>Adds a module to the frame hooks, after those already added; returns it.</summary>
+    /// <summary>
+    /// Adds a module to the frame hooks; returns it. The engine's own modules keep one order
+    /// whichever is used first: input, UI events, physics, flat physics, rendering, audio. The
+    /// game's modules follow them, in the order added.
+    /// </summary>
     public T AddModule<T>(T module) where T : IRuntimeModule
     {
-        _modules.Add(module);
+        int rank = Rank(module);
+        int at = _modules.Count;
+        while (at > 0 && Rank(_modules[at - 1]) > rank) at--;
+        _modules.Insert(at, module);
+        _hooks = null;
         return module;
     }
+
+    private static int Rank(IRuntimeModule module) => module switch
+    {
+        InputSystem => 0,
+        Sweepbot.Engine.UI.EventSystem => 1,
+        PhysicsWorld => 2,
+        Physics2DWorld => 3,
+        Sweepbot.Engine.Rendering.RenderWorld => 4,
+        AudioModule => 5,
+        _ => 6,
+    };
+
+    private IRuntimeModule[] Hooks => _hooks ??= _modules.ToArray();
 
     public T? FindModule<T>() where T : class, IRuntimeModule
     {

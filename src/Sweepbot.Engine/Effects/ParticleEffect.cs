@@ -141,13 +141,13 @@ public sealed class ParticleEffect : GameBehaviour, IRosterMember
 
     protected override void OnEnable()
     {
-        RenderWorld.Of(Runtime).Add(this);
+        Runtime.RenderWorld.Add(this);
         if (PlayOnAwake) Play();
     }
 
     protected override void OnDisable()
     {
-        RenderWorld.Of(Runtime).Remove(this);
+        Runtime.RenderWorld.Remove(this);
         Stop(clear: true);
     }
 

@@ -63,7 +63,7 @@ public sealed partial class HeadlessRunner
     public HeadlessRunner Tap(string path)
     {
         var rect = FindElement(path);
-        var events = EventSystem.Of(Runtime);
+        var events = Runtime.EventSystem;
         events.Layout();
         Vector2 centre = rect.ScreenCenter;
         var screen = new UI.Rect(0f, 0f, Runtime.Screen.Width, Runtime.Screen.Height);

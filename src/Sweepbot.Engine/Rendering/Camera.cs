@@ -35,7 +35,7 @@ public sealed class Camera : GameBehaviour, IRosterMember
     }
     public float Aspect => PixelHeight > 0 ? PixelWidth / (float)PixelHeight : 1f;
 
-    public bool IsMain => RenderWorld.Of(Runtime).MainCamera == this;
+    public bool IsMain => Runtime.RenderWorld.MainCamera == this;
 
     /// <summary>Screen pixels from the top-left corner, and the depth in metres in front of the camera (negative behind it).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
@@ -61,18 +61,18 @@ public sealed class Camera : GameBehaviour, IRosterMember
 
     protected override void LateUpdate()
     {
-        if (IsMain) RenderWorld.Of(Runtime).Cameras.Drive(this, Runtime.Time.DeltaTime);
+        if (IsMain) Runtime.RenderWorld.Cameras.Drive(this, Runtime.Time.DeltaTime);
     }
 
     internal override void InvokeEnable()
     {
-        RenderWorld.Of(Runtime).Add(this);
+        Runtime.RenderWorld.Add(this);
         base.InvokeEnable();
     }
 
     internal override void InvokeDisable()
     {
-        RenderWorld.Of(Runtime).Remove(this);
+        Runtime.RenderWorld.Remove(this);
         base.InvokeDisable();
     }
 }

@@ -51,6 +51,6 @@ public sealed class MeshRenderer : Behaviour, IRosterMember, ITintable
     /// <summary>World-space box around the mesh.</summary>
     public Bounds WorldBounds => Mesh is null ? new Bounds(Transform.Position, default) : Mesh.Bounds.Transformed(Transform.LocalToWorld);
 
-    internal override void InvokeEnable() => RenderWorld.Of(Runtime).Add(this);
-    internal override void InvokeDisable() => RenderWorld.Of(Runtime).Remove(this);
+    internal override void InvokeEnable() => Runtime.RenderWorld.Add(this);
+    internal override void InvokeDisable() => Runtime.RenderWorld.Remove(this);
 }

@@ -16,9 +16,6 @@ public sealed class RenderWorld : IRuntimeModule
 
     internal RenderWorld(Runtime runtime) => Cameras = new CameraDirector(runtime);
 
-    public static RenderWorld Of(Runtime runtime) =>
-        runtime.FindModule<RenderWorld>() ?? runtime.AddModule(new RenderWorld(runtime));
-
     public IReadOnlyList<MeshRenderer> Renderers => _renderers.Items;
     public IReadOnlyList<ParticleEffect> ParticleEffects => _particles.Items;
     /// <summary>Chooses the live virtual camera and moves the main camera.</summary>

@@ -17,6 +17,6 @@ public sealed class SceneLight : Behaviour, IRosterMember
     public float FogStart { get; set; } = 25f;
     public float FogEnd { get; set; } = 80f;
 
-    internal override void InvokeEnable() => RenderWorld.Of(Runtime).Add(this);
-    internal override void InvokeDisable() => RenderWorld.Of(Runtime).Remove(this);
+    internal override void InvokeEnable() => Runtime.RenderWorld.Add(this);
+    internal override void InvokeDisable() => Runtime.RenderWorld.Remove(this);
 }

@@ -27,7 +27,7 @@ public sealed class VirtualCamera : Behaviour
 
     public CameraNoise Noise { get; } = new();
 
-    public bool IsLive => RenderWorld.Of(Runtime).Cameras.Live == this;
+    public bool IsLive => Runtime.RenderWorld.Cameras.Live == this;
 
     internal long EnabledStamp { get; set; }
 
@@ -46,11 +46,11 @@ public sealed class VirtualCamera : Behaviour
     }
 
     internal override void InvokeAwake() => Noise.Seed = (float)Runtime.Random.NextDouble() * 10f;
-    internal override void InvokeEnable() => RenderWorld.Of(Runtime).Cameras.Add(this);
+    internal override void InvokeEnable() => Runtime.RenderWorld.Cameras.Add(this);
 
     internal override void InvokeDisable()
     {
-        RenderWorld.Of(Runtime).Cameras.Remove(this);
+        Runtime.RenderWorld.Cameras.Remove(this);
         _placed = false;
     }
 }

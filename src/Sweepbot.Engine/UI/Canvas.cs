@@ -64,11 +64,11 @@ public sealed class Canvas : Behaviour
 
     internal override void InvokeEnable()
     {
-        EventSystem.Of(Runtime).AddCanvas(this);
+        Runtime.EventSystem.AddCanvas(this);
         _laidOutVersion = -1;
         // Laid out at once, so Start and the rest of this frame already see screen positions.
         Layout(Runtime.Screen);
     }
 
-    internal override void InvokeDisable() => EventSystem.Of(Runtime).RemoveCanvas(this);
+    internal override void InvokeDisable() => Runtime.EventSystem.RemoveCanvas(this);
 }

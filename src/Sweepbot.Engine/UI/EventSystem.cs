@@ -24,16 +24,12 @@ public sealed partial class EventSystem : IRuntimeModule
     private readonly List<ScrollRect> _ticking = new();
     private readonly UiDrawList _hitList = new();
 
-    private EventSystem(Runtime runtime)
+    // Input's frame hook runs before ours whichever is made first, so we see this frame's poll.
+    internal EventSystem(Runtime runtime)
     {
         _runtime = runtime;
-        // Touching Input first registers it before us, so our frame hook sees this frame's poll.
         _input = runtime.Input;
     }
-
-    /// <summary>The runtime's event system, created and added as a module on first use.</summary>
-    public static EventSystem Of(Runtime runtime) =>
-        runtime.FindModule<EventSystem>() ?? runtime.AddModule(new EventSystem(runtime));
 
     /// <summary>Whether the pointer is over an element that catches pointers (not counting the joystick).</summary>
     public bool IsPointerOverUI => RaycastNode(_input.PointerPosition) is not null;

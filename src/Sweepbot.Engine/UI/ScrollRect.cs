@@ -130,11 +130,11 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         Refresh();
     }
 
-    internal override void InvokeEnable() => EventSystem.Of(Runtime).AddScrollRect(this);
+    internal override void InvokeEnable() => Runtime.EventSystem.AddScrollRect(this);
 
     internal override void InvokeDisable()
     {
-        EventSystem.Of(Runtime).RemoveScrollRect(this);
+        Runtime.EventSystem.RemoveScrollRect(this);
         IsDragging = false;
         Velocity = Vector2.Zero;
     }

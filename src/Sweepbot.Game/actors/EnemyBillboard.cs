@@ -11,7 +11,7 @@ public sealed class EnemyBillboard : GameBehaviour
 {
     private RenderWorld? _world;
 
-    protected override void Start() => _world = RenderWorld.Of(Runtime);
+    protected override void Start() => _world = Runtime.RenderWorld;
 
     protected override void LateUpdate()
     {

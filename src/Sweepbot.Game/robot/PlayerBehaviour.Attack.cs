@@ -475,7 +475,7 @@ public sealed partial class PlayerBehaviour
 
     private Vector2 toScreen(Vector3 world)
     {
-        var cam = RenderWorld.Of(Runtime).MainCamera;
+        var cam = Runtime.RenderWorld.MainCamera;
         if (cam is null) return new Vector2(Runtime.Screen.Width * 0.5f, Runtime.Screen.Height * 0.5f);
         Vector3 p = cam.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);

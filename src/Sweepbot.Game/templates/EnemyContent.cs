@@ -36,7 +36,7 @@ public static class EnemyContent
         if (options.IsBoss && bossTargets.Count < options.MaxHp - 1)
             throw e.Error($"a boss with hp={options.MaxHp} runs to a new spot after each of its first {options.MaxHp - 1} hits: boss-targets= needs at least {options.MaxHp - 1} cells, found {bossTargets.Count}");
 
-        var obj = e.Spawn(EnemyTemplates.Of(e.Runtime).Create(options));
+        var obj = e.Spawn(e.Runtime.Services.GetOrAdd<EnemyTemplates>().Create(options));
         var enemy = obj.GetComponent<EnemyBehaviour>()!;
         int n = 0;
         foreach (var p in patrol) enemy.roundPoses.Add(Marker(e.Runtime, $"{obj.Name} Patrol {++n}", p));

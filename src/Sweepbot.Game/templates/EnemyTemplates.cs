@@ -53,7 +53,7 @@ public sealed class EnemyTemplates
     private readonly Mesh[] _faces;
     private readonly Mesh _exclamationMesh, _bubbleMesh, _markerMesh, _starsMesh, _poisonMesh, _pistolMesh, _rifleMesh, _broomMesh, _phoneMesh;
 
-    private EnemyTemplates()
+    public EnemyTemplates()
     {
         _faces = [CalmFace(), HurtFace(), AngryFace(), ScaredFace()];
         _exclamationMesh = new EnemyModel()
@@ -95,17 +95,6 @@ public sealed class EnemyTemplates
         _phoneMesh = new EnemyModel().Box(Vector3.Zero, new(0.07f, 0.015f, 0.13f), Ink).Build("Phone");
     }
 
-    /// <summary>The runtime's builder, made on first use.</summary>
-    public static EnemyTemplates Of(Runtime runtime)
-    {
-        var templates = runtime.Services.Find<EnemyTemplates>();
-        if (templates is null)
-        {
-            templates = new EnemyTemplates();
-            runtime.Services.Set(templates);
-        }
-        return templates;
-    }
 
     /// <summary>An enemy dressed and tuned as <paramref name="o"/> says; patrol poses and boss spots are the scene's to add.</summary>
     public ObjectTemplate Create(EnemyOptions o)
@@ -117,7 +106,7 @@ public sealed class EnemyTemplates
 
     private GameObject Build(Runtime runtime, EnemyOptions o, Segments s)
     {
-        var loot = LootTemplates.Of(runtime);
+        var loot = runtime.Services.GetOrAdd<LootTemplates>();
         var root = runtime.CreateObject(o.IsBoss ? "Boss" : "Enemy");
         root.Layer = Layers.Enemy;
         var capsule = root.AddComponent<CapsuleCollider>();

@@ -26,7 +26,7 @@ public static class GarbageContent
     private static void Build(EntityContext e)
     {
         string piece = e.Text("piece", "mixed");
-        var templates = LootTemplates.Of(e.Runtime).Garbage;
+        var templates = e.Runtime.Services.GetOrAdd<LootTemplates>().Garbage;
         ObjectTemplate? fixedPiece = null;
         if (piece != "mixed")
         {

@@ -20,7 +20,7 @@ public sealed class LootTemplates
 
     private readonly Material _dressed = EnemyModel.Dressed("Loot");
 
-    private LootTemplates()
+    public LootTemplates()
     {
         Money = Pickup("Money", "Money", Coin(), new Vector3(0.3f, 0.06f, 0.3f), mass: 1f);
         Key = Pickup("Key", "Key", KeyShape(), new Vector3(0.2f, 0.06f, 0.46f), mass: 3f);
@@ -46,17 +46,6 @@ public sealed class LootTemplates
     /// <summary>Flames licking up from a burnt part; it burns until the part is vacuumed.</summary>
     public ObjectTemplate Fire { get; }
 
-    /// <summary>The runtime's set, made on first use; templates hold no state, so scenes share them.</summary>
-    public static LootTemplates Of(Runtime runtime)
-    {
-        var loot = runtime.Services.Find<LootTemplates>();
-        if (loot is null)
-        {
-            loot = new LootTemplates();
-            runtime.Services.Set(loot);
-        }
-        return loot;
-    }
 
     private ObjectTemplate Pickup(string name, string tag, Mesh mesh, Vector3 colliderSize, float mass) =>
         new(name, runtime =>

@@ -43,7 +43,7 @@ public static class RobotContent
         CatContent.PlaceCompanion(runtime, p);
         RobotScreen.Build(runtime, p);
         if (withSounds && runtime.FindFirst<AudioManager>(includeInactive: true) is null)
-            runtime.Instantiate(SoundBank.Of(runtime).ManagerTemplate);
+            runtime.Instantiate(runtime.Services.GetOrAdd<SoundBank>().ManagerTemplate);
         return p;
     }
 

@@ -1,4 +1,5 @@
 using Sweepbot.Engine;
+using Sweepbot.Engine.Input;
 
 namespace Sweepbot.Engine.Tests.Core;
 
@@ -219,5 +220,26 @@ public class LifecycleTests
         Assert.Equal(2, afterFirst);
         Assert.Equal(3, afterSecond);
         Assert.Equal(6, afterStall);
+    }
+
+    private sealed class OnBeginFrame(Action action) : IRuntimeModule
+    {
+        public void BeginFrame() => action();
+    }
+
+    // Modules made in any order run in one order: input polls before anything else reads it,
+    // also before a game module that was added before input was first used.
+    [Fact]
+    public void Modules_GameModuleMadeBeforeInput_StillSeesThisFramesPoll()
+    {
+        using var runner = new HeadlessRunner();
+        var rt = runner.Runtime;
+        var spaceSeen = new List<bool>();
+        rt.AddModule(new OnBeginFrame(() => spaceSeen.Add(rt.Input.GetKey(Key.Space))));
+        rt.Input.Script.PressKey(Key.Space);
+
+        runner.Step();
+
+        Assert.Equal(new[] { true }, spaceSeen);
     }
 }

@@ -17,7 +17,7 @@ internal sealed class UiScene : IDisposable
     public Runtime Runtime => Runner.Runtime;
     public Canvas Canvas { get; }
     public Transform Root => Canvas.Transform;
-    public EventSystem Events => EventSystem.Of(Runtime);
+    public EventSystem Events => Runtime.EventSystem;
 
     /// <summary>A button centred at a screen point, counting its clicks.</summary>
     public (Button Button, Func<int> Clicks) Button(string name, Vector2 centre, Vector2 size, Transform? parent = null)

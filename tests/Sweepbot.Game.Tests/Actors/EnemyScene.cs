@@ -57,7 +57,7 @@ internal sealed class EnemyScene : IDisposable
     /// <summary>An enemy at <paramref name="at"/> facing +z unless turned by <paramref name="yaw"/> degrees.</summary>
     public EnemyBehaviour Enemy(Vector3 at, EnemyOptions? options = null, float yaw = 0f)
     {
-        var obj = Runtime.Instantiate(EnemyTemplates.Of(Runtime).Create(options ?? new EnemyOptions()), at, MathX.Euler(0f, yaw, 0f));
+        var obj = Runtime.Instantiate(Runtime.Services.GetOrAdd<EnemyTemplates>().Create(options ?? new EnemyOptions()), at, MathX.Euler(0f, yaw, 0f));
         return obj.GetComponent<EnemyBehaviour>()!;
     }
 

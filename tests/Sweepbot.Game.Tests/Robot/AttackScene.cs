@@ -55,7 +55,7 @@ internal sealed class AttackScene : IDisposable
     /// <summary>An enemy from the game's template, facing away from the robot unless turned.</summary>
     public EnemyBehaviour Enemy(Vector3 at, EnemyOptions? options = null, float yaw = 0f)
     {
-        var obj = Runtime.Instantiate(EnemyTemplates.Of(Runtime).Create(options ?? Still), at, MathX.Euler(0f, yaw, 0f));
+        var obj = Runtime.Instantiate(Runtime.Services.GetOrAdd<EnemyTemplates>().Create(options ?? Still), at, MathX.Euler(0f, yaw, 0f));
         return obj.GetComponent<EnemyBehaviour>()!;
     }
 
@@ -74,7 +74,7 @@ internal sealed class AttackScene : IDisposable
 
     public GameObject Loot(ObjectTemplate template, Vector3 at) => Runtime.Instantiate(template, at + new Vector3(0f, 0.1f, 0f), Quaternion.Identity);
 
-    public LootTemplates LootOf => LootTemplates.Of(Runtime);
+    public LootTemplates LootOf => Runtime.Services.GetOrAdd<LootTemplates>();
 
     public int Money => World.Save.getMoney();
 

@@ -11,17 +11,6 @@ public sealed class SoundBank
 {
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
 
-    /// <summary>The runtime's bank, registered with its services on first use.</summary>
-    public static SoundBank Of(Runtime runtime)
-    {
-        var bank = runtime.Services.Find<SoundBank>();
-        if (bank is null)
-        {
-            bank = new SoundBank();
-            runtime.Services.Set(bank);
-        }
-        return bank;
-    }
 
     public static IEnumerable<string> Names => SoundTable.All.Select(static r => r.Name);
 

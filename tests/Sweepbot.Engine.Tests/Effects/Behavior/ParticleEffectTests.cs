@@ -101,11 +101,11 @@ public class ParticleEffectTests
         fx.GameObject.SetActive(false);
         Assert.Equal(0, fx.ParticleCount);
         Assert.False(fx.IsPlaying);
-        Assert.DoesNotContain(fx, RenderWorld.Of(runner.Runtime).ParticleEffects);
+        Assert.DoesNotContain(fx, runner.Runtime.RenderWorld.ParticleEffects);
 
         fx.GameObject.SetActive(true);
         Assert.True(fx.IsPlaying);
-        Assert.Contains(fx, RenderWorld.Of(runner.Runtime).ParticleEffects);
+        Assert.Contains(fx, runner.Runtime.RenderWorld.ParticleEffects);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public class RenderWorldTests
             r = rt.CreateObject("Body", parent.Transform).AddComponent<MeshRenderer>();
             r.Mesh = Primitives.Capsule;
         });
-        var world = RenderWorld.Of(runner.Runtime);
+        var world = runner.Runtime.RenderWorld;
         Assert.Contains(r, world.Renderers);
 
         parent.SetActive(false);
@@ -75,6 +75,6 @@ public class RenderWorldTests
         cam.ScreenPointToRay(new Vector2(screen.X, screen.Y), out var origin, out var dir);
         Vector3 closest = origin + dir * Vector3.Dot(world - origin, dir);
         Assert.True(Vector3.Distance(world, closest) < 1e-3f);
-        Assert.Same(cam, RenderWorld.Of(runner.Runtime).MainCamera);
+        Assert.Same(cam, runner.Runtime.RenderWorld.MainCamera);
     }
 }

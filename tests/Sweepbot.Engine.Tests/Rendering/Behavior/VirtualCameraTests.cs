@@ -45,7 +45,7 @@ public class VirtualCameraTests
     public void HighestPriorityActiveCamera_DrivesTheMainCamera()
     {
         var rig = Build();
-        Assert.Same(rig.Start, RenderWorld.Of(rig.Runner.Runtime).Cameras.Live);
+        Assert.Same(rig.Start, rig.Runner.Runtime.RenderWorld.Cameras.Live);
         Assert.Equal(new Vector3(0, 20, -20), rig.Main.Transform.Position);
 
         rig.Start.GameObject.SetActive(false);
@@ -67,7 +67,7 @@ public class VirtualCameraTests
     public void Switch_BlendsOverTheBlendTime_FromWhereTheCameraWas()
     {
         var rig = Build();
-        var director = RenderWorld.Of(rig.Runner.Runtime).Cameras;
+        var director = rig.Runner.Runtime.RenderWorld.Cameras;
         Vector3 from = rig.Main.Transform.Position, to = new(5, 10, -1);
 
         rig.Start.GameObject.SetActive(false);

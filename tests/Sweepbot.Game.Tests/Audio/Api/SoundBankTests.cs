@@ -75,8 +75,8 @@ public class SoundBankTests
     public void Bank_OnePerRuntime_SharesClipsBetweenManagers()
     {
         using var runner = new HeadlessRunner();
-        var bank = SoundBank.Of(runner.Runtime);
-        Assert.Same(bank, SoundBank.Of(runner.Runtime));
+        var bank = runner.Runtime.Services.GetOrAdd<SoundBank>();
+        Assert.Same(bank, runner.Runtime.Services.GetOrAdd<SoundBank>());
 
         var first = runner.Runtime.Instantiate(bank.ManagerTemplate).GetComponent<AudioManager>()!;
         var second = runner.Runtime.Instantiate(bank.ManagerTemplate).GetComponent<AudioManager>()!;

@@ -56,9 +56,9 @@ public class SceneListTests
         var rt = runner.Runtime;
         Assert.Equal((entry.Name, buildIndex), (rt.ActiveScene.Name, rt.ActiveScene.BuildIndex));
         Assert.DoesNotContain(rt.Log.Lines, l => l.Level == LogLevel.Error);
-        Assert.NotNull(RenderWorld.Of(rt).MainCamera);
-        Assert.NotNull(RenderWorld.Of(rt).Light);
-        Assert.NotEmpty(RenderWorld.Of(rt).Renderers);
+        Assert.NotNull(rt.RenderWorld.MainCamera);
+        Assert.NotNull(rt.RenderWorld.Light);
+        Assert.NotEmpty(rt.RenderWorld.Renderers);
         int robots = rt.FindAll<PlayerBehaviour>(includeInactive: true).Count;
         switch (entry.Kind)
         {

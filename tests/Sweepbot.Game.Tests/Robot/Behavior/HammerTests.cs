@@ -113,7 +113,7 @@ public sealed class HammerTests
         w.Stick(0f, 0f);
         Assert.Equal(Layers.BreakableWall, Wall(w).Layer);
 
-        var guard = w.Runtime.Instantiate(EnemyTemplates.Of(w.Runtime).Create(AttackScene.Still with { MaxHp = 1 }),
+        var guard = w.Runtime.Instantiate(w.Runtime.Services.GetOrAdd<EnemyTemplates>().Create(AttackScene.Still with { MaxHp = 1 }),
             MathX.Flat(p.Transform.Position + p.Transform.Forward * 0.9f, 0f), System.Numerics.Quaternion.Identity).GetComponent<EnemyBehaviour>()!;
         guard.GetComponent<NavMeshAgent>()!.Enabled = false;
         w.Until(() => guard.isDead, 2f, "the cut");
