@@ -68,6 +68,20 @@ public sealed class SceneFile
         };
     }
 
+    /// <summary>The world rectangle (x, z) around every cell the robot can be on: all but walls and nothing; null for a map without one.</summary>
+    public (Vector2 Min, Vector2 Max)? WalkableArea()
+    {
+        int minC = int.MaxValue, minR = int.MaxValue, maxC = -1, maxR = -1;
+        for (int r = 0; r < Depth; r++)
+            for (int c = 0; c < Width; c++)
+            {
+                if (TileAt(c, r).Kind is TileKind.Void or TileKind.Wall) continue;
+                (minC, maxC, minR, maxR) = (Math.Min(minC, c), Math.Max(maxC, c), Math.Min(minR, r), Math.Max(maxR, r));
+            }
+        if (maxC < 0) return null;
+        return (new Vector2(minC, minR) * CellSize, new Vector2(maxC + 1, maxR + 1) * CellSize);
+    }
+
     public int Count(string entityKind) => Entities.Count(e => e.Kind == entityKind);
 
     /// <summary>Centre of the map on the floor plane.</summary>

@@ -19,6 +19,8 @@ public sealed record CleanlinessBar(GameObject Indicator, GarbageHandler Handler
 public static class GarbageBar
 {
     public const string IndicatorName = "ProgressIndicator";
+    /// <summary>An empty element where the shown bar lies, for what must keep clear of it while it is hidden too.</summary>
+    public const string PlaceName = "ProgressIndicatorPlace";
     public const string HandlerName = "GarbageHandler";
 
     /// <summary>Where the marks sit by default, as handle x: 40 %, 70 % and 90 % clean.</summary>
@@ -48,6 +50,7 @@ public static class GarbageBar
     {
         var (x2, x4, x6) = marks ?? DefaultMarks;
         var home = new Vector2(0f, top);
+        Ui.CreateElement(runtime, PlaceName, screen, home, HolderSize * HolderScale, TopCentre);
         var holder = Ui.CreateElement(runtime, IndicatorName, screen, home, HolderSize, TopCentre);
         holder.Transform.LocalScale = new Vector3(HolderScale, HolderScale, 1f);
         // Hidden just above the screen's top edge.

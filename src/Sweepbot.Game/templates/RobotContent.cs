@@ -2,6 +2,8 @@ using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Physics;
 using Sweepbot.Engine.Rendering;
+using Sweepbot.Engine.UI;
+using Sweepbot.Game.Flow;
 using Sweepbot.Game.Robot;
 using Sweepbot.Game.Scenes;
 using Sweepbot.Game.Screens;
@@ -34,14 +36,24 @@ public static class RobotContent
         kinds.Register(HandPointKind, BuildHandPoint, "tag", "radius");
     }
 
-    /// <summary>The robot, its cameras and screen, placed at <paramref name="position"/>; for scene files and tests alike.</summary>
-    public static PlayerBehaviour Place(Runtime runtime, Vector3 position, Quaternion rotation, RobotSettings settings, bool withSounds = true)
+    /// <summary>
+    /// The robot, its cameras and screen, placed at <paramref name="position"/>; for scene files
+    /// and tests alike. With a <paramref name="room"/> (its walkable floor, world x and z) the
+    /// cameras of play frame the room; without one they keep close behind the robot.
+    /// </summary>
+    public static PlayerBehaviour Place(Runtime runtime, Vector3 position, Quaternion rotation, RobotSettings settings, bool withSounds = true,
+        (Vector2 Min, Vector2 Max)? room = null)
     {
         var robot = runtime.Instantiate(RobotTemplate.Create(settings), position, rotation);
         var p = robot.GetComponent<PlayerBehaviour>()!;
         PlaceCameras(runtime, p);
         CatContent.PlaceCompanion(runtime, p);
-        RobotScreen.Build(runtime, p);
+        var flow = RobotScreen.Build(runtime, p);
+        if (room is { } r)
+        {
+            FrameRoom(runtime, p.defaultCam!, p, flow, r);
+            FrameRoom(runtime, p.gunCam!, p, flow, r);
+        }
         if (withSounds && runtime.FindFirst<AudioManager>(includeInactive: true) is null)
             runtime.Instantiate(runtime.Services.GetOrAdd<SoundBank>().ManagerTemplate);
         return p;
@@ -84,7 +96,7 @@ public static class RobotContent
         };
         if (e.Runtime.FindFirst<PlayerBehaviour>(includeInactive: true) is not null)
             throw e.Error("a second robot; a level has exactly one");
-        Place(e.Runtime, e.Position, e.Rotation, settings);
+        Place(e.Runtime, e.Position, e.Rotation, settings, room: e.Scene.WalkableArea());
     }
 
     private static void BuildHandPoint(EntityContext e)
@@ -103,6 +115,20 @@ public static class RobotContent
         p.gunCam = FollowCamera(runtime, "GunCam", robot, PlayCameraOffset * 0.75f, active: false);
         p.customizationCam = FollowCamera(runtime, "CustomizationCam", robot, new Vector3(0f, 1.6f, 2.4f), active: false);
         p.catsCam = FollowCamera(runtime, "CatsCam", robot, OpeningCameraOffset * 1.3f, active: false);
+    }
+
+    private static void FrameRoom(Runtime runtime, GameObject camera, PlayerBehaviour p, InGameUI flow, (Vector2 Min, Vector2 Max) room)
+    {
+        camera.GetComponent<VirtualCamera>()!.LookAt = null;
+        var framing = camera.AddComponent<RoomFraming>();
+        framing.robot = p.Transform;
+        (framing.roomMin, framing.roomMax) = room;
+        var barPlace = flow.Transform.Find(GarbageBar.PlaceName)?.GameObject;
+        foreach (var bar in new[] { flow.levelIndicator, flow.moneyCounter, flow.humanCounter, flow.heartsHolder, flow.pauseButton, barPlace })
+            if (bar?.GetComponent<RectTransform>() is { } rect) framing.topBar.Add(rect);
+        if (runtime.FindFirst<RewardedManager>(includeInactive: true) is { } ads)
+            foreach (var banner in new[] { ads.bannerBackground2048, ads.bannerBackground1080, ads.bannerBackground1242 })
+                if (banner?.GetComponent<RectTransform>() is { } rect) framing.bottomBar.Add(rect);
     }
 
     private static GameObject FollowCamera(Runtime runtime, string name, Transform robot, Vector3 offset, bool active)
