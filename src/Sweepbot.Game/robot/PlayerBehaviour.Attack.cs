@@ -4,6 +4,7 @@ using Sweepbot.Engine.Animation;
 using Sweepbot.Engine.Effects;
 using Sweepbot.Engine.Physics;
 using Sweepbot.Engine.Rendering;
+using Sweepbot.Engine.UI;
 using Sweepbot.Game.Actors;
 
 namespace Sweepbot.Game.Robot;
@@ -424,8 +425,9 @@ public sealed partial class PlayerBehaviour
             t += CoinFlightRate * Runtime.Time.DeltaTime;
             if (obj.IsDestroyed) yield break;
             float k = MathX.Clamp01(t);
+            // A coin's counter and any other screen element are on the screen already.
             Vector2 to = target is null ? from
-                : isMovingMoney ? new Vector2(target.Position.X, target.Position.Y)
+                : isMovingMoney || target.GameObject.GetComponent<RectTransform>() is not null ? new Vector2(target.Position.X, target.Position.Y)
                 : toScreen(target.Position);
             moved.Position = new Vector3(Vector2.Lerp(from, to, k), 0f);
             moved.LocalScale = Vector3.Lerp(startScale, new Vector3(LandedCoinScale), k);

@@ -20,6 +20,7 @@ public static class RobotScreen
     public const string CanvasName = "LevelCanvas";
     public const string TapToStartName = "TapToStart";
     public const string ModeButtonsName = "ModeButtons";
+    public const string GunButtonsName = "GunButtons";
 
     private static readonly Vector2 Reference = new(1080f, 1920f);
     private static readonly Color Panel = new(0.11f, 0.14f, 0.2f, 0.78f);
@@ -35,10 +36,12 @@ public static class RobotScreen
     private static readonly Vector2 MiddleLeft = new(0f, 0.5f);
     private static readonly Vector2 BottomCentre = new(0.5f, 1f);
 
-    // Mode buttons: a 3 × 3 grid at the bottom right, in mode order; the weapon buttons wait
-    // hidden until their weapon is owned.
+    // Mode buttons: a 3 × 2 grid at the bottom right, in mode order, and the three weapon
+    // buttons in a row above it, each hidden until its weapon is owned.
     private const float ButtonSize = 140f;
     private const float ButtonGap = 14f;
+    private const int ModeGridRows = 2;
+    private const int FirstGunButton = 6;
 
     private static readonly (string Label, int Mode)[] ModeButtons =
     [
@@ -70,6 +73,7 @@ public static class RobotScreen
         LevelScreens.Build(runtime, root, p, flow);
         RobotFightScreen.Build(runtime, root, p);
         CatScreen.Build(runtime, root, p);
+        TraderShopScreen.Build(runtime, root, p, flow);
         BuildWipe(runtime, root, p, flow);
 
         p.UIMoneyObj = CoinTemplate();
@@ -101,23 +105,29 @@ public static class RobotScreen
         p.enemyCounter = enemyText;
     }
 
-    // Each button: child 0 the highlight ring, child 1 its label, child 2 the hand pointer.
+    // Each button: child 0 the highlight ring, child 1 its label, child 2 the hand pointer. The
+    // mode buttons of manual switching sit in a grid; the gun buttons in a row above it, shown in
+    // either switching style once their gun is owned or picked up.
     private static void BuildModeButtons(Runtime runtime, Transform root, PlayerBehaviour p, InGameUI flow)
     {
-        float side = ButtonSize * 3f + ButtonGap * 4f;
+        float width = ButtonSize * 3f + ButtonGap * 4f;
+        float height = ButtonSize * ModeGridRows + ButtonGap * (ModeGridRows + 1);
         var home = new Vector2(-30f, -260f);
-        var holder = Ui.CreateImage(runtime, ModeButtonsName, root, home, new Vector2(side, side), Panel, 30f, BottomRight);
-        holder.GameObject.AddComponent<Animator>().Controller = RobotAnimators.Slide("ModeButtons", home, new Vector2(side + 60f, 0f), startsOn: false);
+        var holder = Ui.CreateImage(runtime, ModeButtonsName, root, home, new Vector2(width, height), Panel, 30f, BottomRight);
+        holder.GameObject.AddComponent<Animator>().Controller = RobotAnimators.Slide("ModeButtons", home, new Vector2(width + 60f, 0f), startsOn: false);
         holder.GameObject.SetActive(false);
         flow.switchHolder = holder.GameObject;
+        var guns = Ui.CreateElement(runtime, GunButtonsName, root, home - new Vector2(0f, height + ButtonGap), new Vector2(width, ButtonSize + ButtonGap * 2f), BottomRight);
 
         var buttons = new GameObject[ModeButtons.Length];
         for (int i = 0; i < ModeButtons.Length; i++)
         {
             var (label, mode) = ModeButtons[i];
-            int column = i % 3, row = i / 3;
+            bool gun = mode is PlayerBehaviour.PistolMode or PlayerBehaviour.LaserMode or PlayerBehaviour.FlameThrowerMode;
+            int slot = gun ? i - FirstGunButton : i;
+            int column = slot % 3, row = slot / 3;
             var at = new Vector2(ButtonGap + column * (ButtonSize + ButtonGap), ButtonGap + row * (ButtonSize + ButtonGap));
-            var button = Ui.CreateImage(runtime, label + "Button", holder.Transform, at, new Vector2(ButtonSize), Color.FromHex(0x3B4656), 28f, TopLeft);
+            var button = Ui.CreateImage(runtime, label + "Button", gun ? guns.Transform : holder.Transform, at, new Vector2(ButtonSize), Color.FromHex(0x3B4656), 28f, TopLeft);
             button.GameObject.AddComponent<Button>().OnClick.AddListener(() => p.switchMode(mode));
 
             var highlight = Ui.CreateImage(runtime, "Highlight", button.Transform, Vector2.Zero, new Vector2(ButtonSize + 12f), Teal, 34f);
@@ -141,7 +151,8 @@ public static class RobotScreen
         p.climbingButton = buttons[4];
         p.hammerButton = buttons[5];
 
-        // The trader's seven cards, in their fixed order; the three guns carry their mode buttons.
+        // The trader's seven cards, in their fixed order; the three guns carry their mode buttons
+        // and the trader's panel builds the cards.
         var shop = new PlayerBehaviour.ShopObject[7];
         for (int i = 0; i < shop.Length; i++) shop[i] = new PlayerBehaviour.ShopObject { id = i };
         shop[0].manualSwitchButton = buttons[6];

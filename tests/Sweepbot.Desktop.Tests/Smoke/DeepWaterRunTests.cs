@@ -7,17 +7,20 @@ public class DeepWaterRunTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
 
-    // Level 14 opens with the trader's offer, so the tap comes after 1.5 s. Straight ahead the
-    // robot climbs the cabinet and rolls off into the canal; the fail screen's give-up button
-    // starts the mission over, which is this level, and the robot drives in it again.
+    // Level 14 opens with the trader's offer at 1 s; closing it brings the tap 1.5 s later.
+    // Straight ahead the robot climbs the cabinet and rolls off into the canal; the fail
+    // screen's give-up button starts the mission over, which is this level, with the trader
+    // again, and the robot drives in it again.
     private const string Script = """
-        2.0  tap LevelCanvas/TapToStart
-        2.2  axes 0 1
-        8.5  axes 0 0
-        9.0  tap LevelCanvas/LevelFail/Card/ReviveOffer/GiveUp
-        11.5 tap LevelCanvas/TapToStart
-        11.7 axes 1 0
-        13.0 axes 0 0
+        1.4  tap LevelCanvas/TraderShop/Panel/Close
+        3.2  tap LevelCanvas/TapToStart
+        3.4  axes 0 1
+        9.7  axes 0 0
+        10.2 tap LevelCanvas/LevelFail/Card/ReviveOffer/GiveUp
+        12.4 tap LevelCanvas/TraderShop/Panel/Close
+        14.2 tap LevelCanvas/TapToStart
+        14.4 axes 1 0
+        15.7 axes 0 0
         """;
 
     [Fact]
@@ -28,7 +31,7 @@ public class DeepWaterRunTests
         string report = temp.File("r.json"), data = temp.File("data");
 
         var run = ProgramProcess.Run(
-            ["--headless", "--level", "14", "--frames", "840", "--input", temp.File("sink.txt"), "--report", report, "--data-dir", data, "--seed", "1"],
+            ["--headless", "--level", "14", "--frames", "1000", "--input", temp.File("sink.txt"), "--report", report, "--data-dir", data, "--seed", "1"],
             withDisplay: false, Timeout);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");

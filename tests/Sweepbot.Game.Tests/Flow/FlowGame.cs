@@ -60,9 +60,10 @@ internal sealed class FlowGame : IDisposable
         return Open(savedIndex);
     }
 
-    /// <summary>Steps until the tap-to-start panel shows, then taps it.</summary>
+    /// <summary>Steps until the tap-to-start panel shows, closing the trader's offer on the way, then taps it.</summary>
     public FlowGame Start()
     {
+        Runner.CloseTraderShop();
         // A find-the-cats level first shows its cats running off to hide.
         Until(() => Flow.tapToStartPanel!.ActiveSelf, 8f, "the tap-to-start panel");
         Runner.Tap(RobotScreen.CanvasName + "/" + RobotScreen.TapToStartName);

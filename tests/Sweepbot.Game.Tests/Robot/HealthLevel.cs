@@ -32,6 +32,7 @@ internal sealed class HealthLevel : IDisposable
 
     public HealthLevel Start()
     {
+        Runner.CloseTraderShop();
         Until(() => Flow.tapToStartPanel!.ActiveSelf, 5f, "the tap-to-start screen");
         Runner.Tap(RobotScreen.CanvasName + "/" + RobotScreen.TapToStartName);
         return this;

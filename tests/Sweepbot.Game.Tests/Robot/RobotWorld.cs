@@ -76,9 +76,13 @@ internal sealed class RobotWorld : IDisposable
         return this;
     }
 
-    /// <summary>Taps to start as the player would, once the tap-to-start panel is up.</summary>
+    /// <summary>
+    /// Taps to start as the player would, once the tap-to-start panel is up; a level that opens
+    /// with the trader's offer has its panel closed first, buying nothing.
+    /// </summary>
     public RobotWorld Start()
     {
+        Runner.CloseTraderShop();
         // A find-the-cats level shows its cats running off to hide first.
         if (!Runner.StepUntil(() => Flow.tapToStartPanel!.ActiveSelf, 600))
             throw new InvalidOperationException("The tap-to-start panel never showed.");

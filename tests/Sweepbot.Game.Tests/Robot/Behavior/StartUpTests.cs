@@ -7,11 +7,10 @@ namespace Sweepbot.Game.Tests.Robot.Behavior;
 public sealed class StartUpTests
 {
     // Seconds until the tap-to-start screen, and whether the robot may drive before it: the
-    // first level opens at once, any other ordinary level after the trader's offer (skipped
-    // for now, so it closes 0.5 s after opening at 1 s), a rage level after 0.15 s.
+    // first level opens at once, a rage level after 0.15 s (any other ordinary level opens
+    // with the trader's offer, whose tests are the trader's).
     [Theory]
     [InlineData(1, false, 1.75f, true)]
-    [InlineData(4, false, 1.5f, false)]
     [InlineData(9, true, 0.15f, true)]
     public void Opening_BySavedLevel_ShowsTapToStartAtItsTime(int lastPlayedLevel, bool rage, float seconds, bool drivesAtOnce)
     {

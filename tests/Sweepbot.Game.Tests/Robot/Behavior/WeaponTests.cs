@@ -14,6 +14,7 @@ namespace Sweepbot.Game.Tests.Robot.Behavior;
 public sealed class WeaponTests
 {
     private const string ButtonsPath = RobotScreen.CanvasName + "/" + RobotScreen.ModeButtonsName + "/";
+    private const string GunsPath = RobotScreen.CanvasName + "/" + RobotScreen.GunButtonsName + "/";
 
     [Theory]
     [InlineData("Pistol", PlayerBehaviour.PistolGun)]
@@ -26,7 +27,7 @@ public sealed class WeaponTests
         float sceneRange = p.cutRange;
         var model = Model(p, gun);
 
-        s.Runner.Tap(ButtonsPath + button + "Button");
+        s.Runner.Tap(GunsPath + button + "Button");
         s.StepSeconds(0.3f);
 
         Assert.True(p.isGunRoomba);
@@ -53,12 +54,12 @@ public sealed class WeaponTests
         float sceneRange = p.cutRange;
         for (int i = 0; i < 2; i++)
         {
-            s.Runner.Tap(ButtonsPath + "FlameButton");
+            s.Runner.Tap(GunsPath + "FlameButton");
             s.StepSeconds(0.3f);
-            s.Runner.Tap(ButtonsPath + "PistolButton");
+            s.Runner.Tap(GunsPath + "PistolButton");
             s.StepSeconds(0.3f);
         }
-        s.Runner.Tap(ButtonsPath + "FlameButton");
+        s.Runner.Tap(GunsPath + "FlameButton");
         s.StepSeconds(0.3f);
 
         Assert.Equal(sceneRange * 2f, p.cutRange);
@@ -71,7 +72,7 @@ public sealed class WeaponTests
         var p = s.Robot;
         var guard = Held(s.Enemy(s.Ahead(1.2f), AttackScene.Still with { MaxHp = 100 }));
 
-        s.Runner.Tap(ButtonsPath + "PistolButton");
+        s.Runner.Tap(GunsPath + "PistolButton");
         s.StepSeconds(0.3f);
 
         Assert.True(guard.currentHP < 100, $"the guard ahead has {guard.currentHP} HP");
@@ -87,7 +88,7 @@ public sealed class WeaponTests
         var near = Held(s.Enemy(MathX.Flat(p.flameThrowerCutPos!.Position, 0f), AttackScene.Still with { MaxHp = 1000 }));
         var atEnd = Held(s.Enemy(MathX.Flat(end.Position, 0f), AttackScene.Still with { MaxHp = 1000 }));
 
-        s.Runner.Tap(ButtonsPath + "LaserButton");
+        s.Runner.Tap(GunsPath + "LaserButton");
         s.Until(() => p.isShooting, 0.5f, "the laser shot");
         s.Step(3);
 
