@@ -60,7 +60,7 @@ public static class CatContent
         cat.moneyAmount = money;
         cat.speed = e.Float("speed", cat.speed) is > 0f and var speed ? speed : throw e.Error("speed must be above 0");
         cat.timer = e.Float("timer", cat.timer);
-        cat.moneyTemplate = LootTemplates.Of(e.Runtime).Money;
+        cat.moneyTemplate = e.Runtime.Services.GetOrAdd<LootTemplates>().Money;
         cat.broomLevel = round.Count > 0;
         cat.findTheCatLevel = hides;
         int n = 0;

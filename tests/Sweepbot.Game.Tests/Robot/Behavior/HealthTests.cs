@@ -215,7 +215,7 @@ public sealed class HealthTests
         w.Runner.StepSeconds(5f);
 
         var panel = w.Flow.missionPanel!;
-        Sweepbot.Engine.UI.EventSystem.Of(w.Runtime).Layout();
+        w.Runtime.EventSystem.Layout();
         var onScreen = new Sweepbot.Engine.UI.Rect(0f, 0f, w.Runtime.Screen.Width, w.Runtime.Screen.Height);
         var shown = onScreen.Intersect(panel.GetComponent<Sweepbot.Engine.UI.RectTransform>()!.ScreenRect);
         Assert.False(panel.ActiveInHierarchy && shown.Width * shown.Height > 0f, $"the mission panel still stands over the room at {shown}");

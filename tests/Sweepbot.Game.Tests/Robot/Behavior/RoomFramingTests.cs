@@ -40,7 +40,7 @@ public sealed class RoomFramingTests(ITestOutputHelper output)
         g.Runner.Step(90);
         var scene = SceneFileParser.Parse(File.ReadAllText(Path.Combine(ContentFolder.Locate(), SceneCatalog.LevelFile(level))), "level", GameContent.CreateEntityKinds());
         var (min, max) = scene.WalkableArea()!.Value;
-        var camera = RenderWorld.Of(g.Runtime).MainCamera!;
+        var camera = g.Runtime.RenderWorld.MainCamera!;
         var (top, bottom) = Bars(g.Flow, g.AdsComponent);
         output.WriteLine($"level {level} {width}x{height}: window {top:0}..{bottom:0} px, camera at {camera.Transform.Position}");
         var robot = camera.WorldToScreenPoint(g.Robot.Transform.Position);
@@ -75,7 +75,7 @@ public sealed class RoomFramingTests(ITestOutputHelper output)
         using var w = new RobotWorld();
         w.Load($"map\n###########\n{rows}#....1....#\n#.........#\n###########\nend\nrobot at=1\n").Start();
         w.Runner.Step(60);
-        var camera = RenderWorld.Of(w.Runtime).MainCamera!;
+        var camera = w.Runtime.RenderWorld.MainCamera!;
         var (top, bottom) = Bars(w.Flow, null);
         var screen = w.Runtime.Screen;
         Vector3 Shown(Vector3 p) => camera.WorldToScreenPoint(p);
