@@ -13,7 +13,8 @@ namespace Sweepbot.Desktop;
 /// <summary>
 /// The program: reads the command line, opens the data folder and its log, runs the game in a
 /// window or headless, and writes the report. Exit codes: 0 a clean run, 1 the run failed
-/// (a needed scene could not be built, no display, a save held by another game), 2 a bad command line.
+/// (a needed scene could not be built, no display, a save held by another game, a report or
+/// screenshot that cannot be written), 2 a bad command line.
 /// </summary>
 public static class Program
 {
@@ -50,13 +51,21 @@ public static class Program
         try
         {
             data = DataFolder.Open(options.DataDir);
-            data.PruneLogs(KeptLogs - 1);
-            log.OpenFile(data.NewLogFile(DateTime.Now));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"the data folder cannot be used: {e.Message}");
             return GameHost.ExitFailure;
+        }
+        try
+        {
+            data.PruneLogs(KeptLogs - 1);
+            log.OpenFile(data.NewLogFile(DateTime.Now));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full or read-only disk costs the log file, not the run.
+            log.Warning($"no log file for this run ({e.Message}); logging to the console only");
         }
         log.Info($"data folder: {data.Path}");
         try
@@ -88,18 +97,22 @@ public static class Program
             log.Error($"cannot open a window: {reason}");
             return GameHost.ExitFailure;
         }
+        foreach (var (option, path) in (ReadOnlySpan<(string, string?)>)[("--report", options.Report), ("--screenshot", options.Headless ? null : options.Screenshot)])
+        {
+            if (path is not null && OutputPath.CannotWriteReason(option, path) is { } unwritable)
+            {
+                log.Error(unwritable);
+                return GameHost.ExitFailure;
+            }
+        }
 
         var start = script?.Start ?? new ScriptStart();
         if (script is not null) options = ReplayStart.Apply(options, start, log);
         var savedBefore = script is not null || options.Record is not null ? ReplayStart.SavedValues(data, log) : null;
+        // Ctrl+C, a terminal closing and a polite kill end the run like the window's close button.
+        using var signals = StopSignals.Listen();
         using var host = GameHost.Start(options, data, log, startingSave: ReplayStart.SaveToWrite(start, savedBefore, log));
-        // Ctrl+C ends the run like the window's close button: the loop stops, the report and log are written.
-        ConsoleCancelEventHandler stop = (_, e) =>
-        {
-            e.Cancel = true;
-            host.Quit();
-        };
-        Console.CancelKeyPress += stop;
+        signals.Stops(host.Quit);
         var screen = host.Runtime.Screen;
         var player = script is null ? null : new InputScriptPlayer(script, host.Runtime.Input.Script, options.Headless ? screen.SetSize : null);
         if (options.Headless && options.Window is var (width, height)) screen.SetSize(width, height);
@@ -107,6 +120,7 @@ public static class Program
         var recordedStart = new ScriptStart { Seed = host.Seed, Scene = host.Runtime.ActiveScene.Name, Save = savedBefore };
         var observer = new RunObserver();
         var watcher = options.Watch ? new SceneWatcher(host.Runtime) : null;
+        int exitCode = 0;
         try
         {
             if (options.Headless)
@@ -115,7 +129,7 @@ public static class Program
                 recorder?.Attach();
                 HeadlessLoop.Run(host, options.Frames!.Value, player, observer, watcher);
             }
-            else new WindowLoop(host).Run(options.Frames, options.Screenshot, player, observer, watcher, recorder);
+            else if (!new WindowLoop(host).Run(options.Frames, options.Screenshot, player, observer, watcher, recorder)) exitCode = GameHost.ExitFailure;
         }
         finally
         {
@@ -128,9 +142,8 @@ public static class Program
             if (TopDownPicture.Write(host.Runtime, plan)) log.Info($"top-down picture written to {Path.GetFullPath(plan)}");
             else log.Error($"the top-down picture could not be written to {Path.GetFullPath(plan)}");
         }
-        if (options.Report is { } report) RunEnd.WriteReport(host, report, observer, player?.Errors ?? 0);
-        Console.CancelKeyPress -= stop;
-        return host.ExitCode;
+        if (options.Report is { } report && !RunEnd.WriteReport(host, report, observer, player?.Errors ?? 0)) exitCode = GameHost.ExitFailure;
+        return host.ExitCode != 0 ? host.ExitCode : exitCode;
     }
 
     // Reads the scene files only: no data folder, no window, no game.

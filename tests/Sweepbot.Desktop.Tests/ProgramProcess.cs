@@ -17,7 +17,8 @@ public static class ProgramProcess
         return null;
     }
 
-    public static Result Run(IEnumerable<string> args, bool withDisplay, TimeSpan timeout)
+    /// <param name="environment">Variables to set for the run (null removes one).</param>
+    public static Result Run(IEnumerable<string> args, bool withDisplay, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment = null)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -34,7 +35,30 @@ public static class ProgramProcess
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
+        return Finish(start, timeout);
+    }
 
+    /// <summary>Runs a shell command line, e.g. one that mounts a small disk first; the program is "$SWEEPBOT".</summary>
+    public static Result RunShell(string script, TimeSpan timeout)
+    {
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo("sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add(script);
+        start.Environment["SWEEPBOT"] = $"{dotnet} {ProgramDll}";
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        return Finish(start, timeout);
+    }
+
+    private static Result Finish(ProcessStartInfo start, TimeSpan timeout)
+    {
+        var args = start.ArgumentList.ToArray();
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
@@ -47,7 +71,7 @@ public static class ProgramProcess
         return new Result(process.ExitCode, output.Result, errors.Result);
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

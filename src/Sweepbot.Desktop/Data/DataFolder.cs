@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Sweepbot.Desktop.Data;
 
 /// <summary>
@@ -14,8 +16,24 @@ public sealed class DataFolder
     public string Path { get; }
     public string LogsPath => System.IO.Path.Combine(Path, "logs");
 
-    /// <summary>The log of this run, one file per start so a crash's log is not overwritten.</summary>
-    public string NewLogFile(DateTime now) => System.IO.Path.Combine(LogsPath, $"sweepbot-{now:yyyyMMdd-HHmmss}.log");
+    /// <summary>
+    /// A new, empty log for this run: one file per start, even for runs started in the same
+    /// moment, so a crash's log is never overwritten or shared.
+    /// </summary>
+    public string NewLogFile(DateTime now)
+    {
+        string stamp = now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        for (int n = 1; ; n++)
+        {
+            string path = System.IO.Path.Combine(LogsPath, n == 1 ? $"sweepbot-{stamp}.log" : $"sweepbot-{stamp}-{n}.log");
+            try
+            {
+                using (new FileStream(path, FileMode.CreateNew, FileAccess.Write)) { }
+                return path;
+            }
+            catch (IOException) when (File.Exists(path)) { }
+        }
+    }
 
     /// <summary>Deletes all but the newest <paramref name="keep"/> run logs.</summary>
     public void PruneLogs(int keep)

@@ -38,7 +38,7 @@ public static class OptionParser
             string Value()
             {
                 if (inline is not null) return inline.Length > 0 ? inline : throw new UsageException($"{name} needs a value");
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
                     throw new UsageException($"{name} needs a value");
                 return args[++i];
             }
@@ -56,14 +56,14 @@ public static class OptionParser
                 case "--remote-settings": o = o with { RemoteSettings = ExistingFile(name, Value()) }; break;
                 case "--headless": Switch(); o = o with { Headless = true }; break;
                 case "--frames": o = o with { Frames = Number(name, Value(), 1, int.MaxValue) }; break;
-                case "--screenshot": o = o with { Screenshot = Value() }; break;
+                case "--screenshot": o = o with { Screenshot = OutputPath.Parse(name, Value()) }; break;
                 case "--input": o = o with { Input = ExistingFile(name, Value()) }; break;
-                case "--report": o = o with { Report = Value() }; break;
+                case "--report": o = o with { Report = OutputPath.Parse(name, Value()) }; break;
                 case "--seed": o = o with { Seed = Number(name, Value(), int.MinValue, int.MaxValue) }; break;
                 case "--window": o = o with { Window = WindowSize(name, Value()) }; break;
                 case "--fullscreen": Switch(); o = o with { Fullscreen = true }; break;
                 case "--watch": Switch(); o = o with { Watch = true }; break;
-                case "--record": o = o with { Record = Value() }; break;
+                case "--record": o = o with { Record = OutputPath.Parse(name, Value()) }; break;
                 case "--levels": Switch(); o = o with { Levels = true }; break;
                 case "--topdown": o = o with { TopDown = Value() }; break;
                 case "--dev": Switch(); o = o with { Dev = true }; break;
@@ -77,10 +77,13 @@ public static class OptionParser
 
     private static int Number(string name, string s, int min, int max)
     {
-        if (!int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
-            throw new UsageException($"{name} {s}: expected a whole number");
-        if (v < min || v > max)
-            throw new UsageException(max == int.MaxValue ? $"{name} {s}: expected {min} or more" : $"{name} {s}: expected {min} to {max}");
+        string range = max == int.MaxValue && min != int.MinValue ? $"{min} or more" : $"{min} to {max}";
+        string digits = s.StartsWith('-') || s.StartsWith('+') ? s[1..] : s;
+        if (digits.Length == 0 || !digits.All(char.IsAsciiDigit))
+            throw new UsageException($"{name} {s}: expected a whole number, {range}");
+        // Too long for the game is still a whole number: the range is what the player needs to hear.
+        if (!int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) || v < min || v > max)
+            throw new UsageException($"{name} {s}: out of range; expected {range}");
         return v;
     }
 

@@ -16,9 +16,33 @@ public static class StoredValues
     {
         var values = new SortedDictionary<string, object>(StringComparer.Ordinal);
         if (!File.Exists(savePath)) return values;
-        var builder = new SqliteConnectionStringBuilder { DataSource = savePath, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        try
+        {
+            ReadInto(values, savePath, SqliteOpenMode.ReadOnly);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == SqliteIoError)
+        {
+            // A read-only look needs room for a wal-index; on a full disk, read as the game does,
+            // exclusively and without writing.
+            values.Clear();
+            ReadInto(values, savePath, SqliteOpenMode.ReadWrite);
+        }
+        return values;
+    }
+
+    private const int SqliteIoError = 10;
+
+    private static void ReadInto(SortedDictionary<string, object> values, string savePath, SqliteOpenMode mode)
+    {
+        var builder = new SqliteConnectionStringBuilder { DataSource = savePath, Mode = mode, Pooling = false };
         using var connection = new SqliteConnection(builder.ToString());
         connection.Open();
+        if (mode == SqliteOpenMode.ReadWrite)
+        {
+            using var pragma = connection.CreateCommand();
+            pragma.CommandText = "PRAGMA locking_mode=EXCLUSIVE; PRAGMA query_only=1;";
+            pragma.ExecuteNonQuery();
+        }
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, kind, value FROM settings ORDER BY key";
         using var reader = command.ExecuteReader();
@@ -32,6 +56,5 @@ public static class StoredValues
                     ? (object)(float)reader.GetDouble(2)
                     : reader.GetInt64(2);
         }
-        return values;
     }
 }

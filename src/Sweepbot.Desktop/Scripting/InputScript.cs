@@ -1,4 +1,5 @@
 using System.Globalization;
+using Sweepbot.Engine;
 using Sweepbot.Engine.Input;
 
 namespace Sweepbot.Desktop.Scripting;
@@ -30,7 +31,12 @@ public sealed class InputScript
     /// <summary>What the header says about the run's start; empty for a hand-written script without one.</summary>
     public ScriptStart Start { get; }
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+    /// <summary>The largest script read: hours of play written out by hand fit many times over.</summary>
+    public const int MaxBytes = 1 << 20;
+
+    public static InputScript Load(string path) =>
+        Parse(BoundedFile.ReadText(path, MaxBytes)
+            ?? throw new FormatException($"{path}: an input script may be at most {BoundedFile.Describe(MaxBytes)}"), Path.GetFileName(path));
 
     public static InputScript Parse(string text, string file)
     {

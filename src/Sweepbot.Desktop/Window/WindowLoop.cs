@@ -32,15 +32,10 @@ public sealed class WindowLoop
     public WindowLoop(GameHost host) => _host = host;
 
     /// <summary>Where this machine can open a window; otherwise the reason.</summary>
-    public static string? NoDisplayReason()
-    {
-        if (!OperatingSystem.IsLinux()) return null;
-        return Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } || Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 }
-            ? null
-            : "there is no display (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless, or under xvfb-run";
-    }
+    public static string? NoDisplayReason() => OperatingSystem.IsLinux() ? DisplayCheck.NoDisplayReason() : null;
 
-    public void Run(int? frames, string? screenshot, InputScriptPlayer? script, RunObserver observer, SceneWatcher? watcher = null, InputRecorder? recorder = null)
+    /// <summary>Plays until the window closes; false when a screenshot was asked for and could not be written.</summary>
+    public bool Run(int? frames, string? screenshot, InputScriptPlayer? script, RunObserver observer, SceneWatcher? watcher = null, InputRecorder? recorder = null)
     {
         var rt = _host.Runtime;
         var settings = _host.Settings;
@@ -99,7 +94,7 @@ public sealed class WindowLoop
                 RaylibLog.Drain(_host.Log);
                 if (rt.Input.GetKeyDown(Key.F11)) settings.Fullscreen = !IsFullscreen;
             }
-            if (screenshot is not null) SaveScreenshot(screenshot);
+            return screenshot is null || SaveScreenshot(screenshot);
         }
         finally
         {
@@ -174,7 +169,7 @@ public sealed class WindowLoop
         if (!IsFullscreen && (Raylib.GetScreenWidth() != w || Raylib.GetScreenHeight() != h)) Raylib.SetWindowSize(w, h);
     }
 
-    private void SaveScreenshot(string path)
+    private bool SaveScreenshot(string path)
     {
         string full = Path.GetFullPath(path);
         if (Path.GetDirectoryName(full) is { } folder) Directory.CreateDirectory(folder);
@@ -183,6 +178,7 @@ public sealed class WindowLoop
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (ok) _host.Log.Info($"screenshot written to {full}");
-        else _host.Log.Error($"the screenshot could not be written to {full}");
+        else _host.Log.Error($"--screenshot {path} cannot be written to {full}");
+        return ok;
     }
 }

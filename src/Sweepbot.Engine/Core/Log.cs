@@ -5,7 +5,8 @@ public enum LogLevel { Debug, Info, Warning, Error }
 /// <summary>
 /// One log per runtime. Lines go to the console and, when a file is set, to that file;
 /// debug lines (frequent, for checking a run afterwards) go to the file only. Tests read
-/// <see cref="Lines"/> instead of capturing the console.
+/// <see cref="Lines"/> instead of capturing the console. A file that stops taking lines (a
+/// full disk) is given up with one console line; logging never ends the game.
 /// </summary>
 public sealed class Log : IDisposable
 {
@@ -19,7 +20,7 @@ public sealed class Log : IDisposable
     public void OpenFile(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        _file?.Dispose();
+        DropFile();
         _file = new StreamWriter(path, append: true) { AutoFlush = true };
     }
 
@@ -44,7 +45,25 @@ public sealed class Log : IDisposable
             if (level == LogLevel.Info) Console.Out.WriteLine(line);
             else Console.Error.WriteLine(line);
         }
-        _file?.WriteLine(line);
+        if (_file is null) return;
+        try
+        {
+            _file.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            DropFile();
+            Console.Error.WriteLine($"warning: the log file cannot be written ({e.Message}); logging to the console only");
+        }
+    }
+
+    private void DropFile()
+    {
+        var file = _file;
+        _file = null;
+        // Disposing flushes, and a full disk refuses that too.
+        try { file?.Dispose(); }
+        catch (IOException) { }
     }
 
     private static string Prefix(LogLevel level) => level switch
@@ -55,9 +74,5 @@ public sealed class Log : IDisposable
         _ => "",
     };
 
-    public void Dispose()
-    {
-        _file?.Dispose();
-        _file = null;
-    }
+    public void Dispose() => DropFile();
 }

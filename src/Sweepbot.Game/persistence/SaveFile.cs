@@ -24,7 +24,9 @@ internal static class SaveFile
 
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
+    private const int SqliteIoError = 10;
     private const int SqliteCorrupt = 11;
+    private const int SqliteFull = 13;
     private const int SqliteNotADatabase = 26;
 
     // errno EROFS, as .NET reports it in an IOException's HResult.
@@ -78,6 +80,10 @@ internal static class SaveFile
             string folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? path;
             throw new IOException($"another Sweepbot is already using {folder} (its save file {path} is locked)", e);
         }
+        catch (SqliteException e) when (e.SqliteErrorCode == SqliteFull)
+        {
+            throw new IOException($"save file {path} cannot be created: the disk is full", e);
+        }
         catch (SqliteException e)
         {
             throw new IOException($"save file {path} cannot be opened: {e.Message}", e);
@@ -112,11 +118,34 @@ internal static class SaveFile
         // SQLite deletes the log beside a main file without a whole page, so it is not opened here.
         if (HasWriteAheadLog(path) && length < SaveSalvage.PageSizeOf(path + "-wal"))
             return "the file is cut short beside its write-ahead log";
+        if (!HasWriteAheadLog(path)) return Check(path, SqliteOpenMode.ReadWrite);
         bool hadSharedMemory = File.Exists(path + "-shm");
         try
         {
-            // Read-only: looking must never checkpoint or wipe a log that holds the only copy of progress.
-            using var connection = Connect(path, SqliteOpenMode.ReadOnly);
+            // Read-only: looking must never fold in or wipe a log that holds the only copy of progress.
+            return Check(path, SqliteOpenMode.ReadOnly);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == SqliteIoError)
+        {
+            // A read-only look needs room for a wal-index; on a full disk the game's own way of opening has to do.
+            return Check(path, SqliteOpenMode.ReadWrite);
+        }
+        finally
+        {
+            // A read-only look leaves a wal-index behind; the game itself keeps it in memory.
+            if (!hadSharedMemory && File.Exists(path + "-shm")) File.Delete(path + "-shm");
+        }
+    }
+
+    private static string? Check(string path, SqliteOpenMode mode)
+    {
+        try
+        {
+            // Exclusive like the game itself, so a writable look needs no shared wal-index file either.
+            using var connection = Connect(path, mode, c =>
+            {
+                if (mode == SqliteOpenMode.ReadWrite) Execute(c, "PRAGMA locking_mode=EXCLUSIVE");
+            });
             string check = Scalar(connection, "PRAGMA integrity_check");
             if (check != "ok") return $"integrity check failed: {check}";
             string layout = Layout(connection);
@@ -127,11 +156,6 @@ internal static class SaveFile
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
             return e.Message;
-        }
-        finally
-        {
-            // A read-only look leaves a wal-index behind; the game itself keeps it in memory.
-            if (!hadSharedMemory) File.Delete(path + "-shm");
         }
     }
 

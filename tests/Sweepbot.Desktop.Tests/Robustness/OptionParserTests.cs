@@ -29,6 +29,22 @@ public class OptionParserTests
         Assert.Contains(fragment, e.Message);
     }
 
+    // A number the game cannot take says what it can take, whether it is too big to read at all or just out of range.
+    [Theory]
+    [InlineData(new[] { "--seed", "2147483648" }, "--seed 2147483648: out of range; expected -2147483648 to 2147483647")]
+    [InlineData(new[] { "--seed", "-99999999999999999999999" }, "expected -2147483648 to 2147483647")]
+    [InlineData(new[] { "--level", "99999999999" }, "--level 99999999999: out of range; expected 1 to 57")]
+    [InlineData(new[] { "--frames", "3000000000" }, "--frames 3000000000: out of range; expected 1 or more")]
+    [InlineData(new[] { "--frames", "-5" }, "out of range; expected 1 or more")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed 1.5: expected a whole number, -2147483648 to 2147483647")]
+    [InlineData(new[] { "--level", "-" }, "expected a whole number, 1 to 57")]
+    public void Parse_NumberOutOfRange_SaysTheAllowedRange(string[] args, string message)
+    {
+        var e = Assert.Throws<UsageException>(() => OptionParser.Parse(args));
+
+        Assert.Contains(message, e.Message);
+    }
+
     [Fact]
     public void Parse_EveryOption_FillsTheRecord()
     {
