@@ -4,7 +4,9 @@ namespace Sweepbot.Engine.Tests.Audio.Behavior;
 
 public class AudioSourceTests
 {
-    private static readonly AudioClip HalfSecond = new SoundSynth(0.5f).Tone(0f, 0.5f, 440f, 440f, Waveform.Sine, 0.5f, Envelope.Beep).ToClip("beep");
+    private const int Rate = 22050;
+    // Only its length matters to the silent backend: half a second.
+    private static readonly AudioClip HalfSecond = new("beep", new float[Rate / 2], Rate);
 
     private static (HeadlessRunner Runner, AudioSource Source) Source(Action<AudioSource>? setup = null)
     {
