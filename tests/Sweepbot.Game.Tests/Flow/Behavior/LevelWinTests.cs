@@ -24,6 +24,8 @@ public sealed class LevelWinTests(ITestOutputHelper output)
         bool inside = new LevelBot(g).DriveIntoElevator(90f, output.WriteLine);
 
         Assert.True(inside, $"level {buildIndex} was not won");
+        // The lift let the robot in only once every guard counted at the start was down.
+        Assert.Equal(g.Robot.totalEnemyCount, g.Robot.killedEnemyCount);
         g.Until(() => g.Flow.levelCompletePanel!.ActiveSelf, 10f, "the level-complete screen");
         Assert.DoesNotContain(g.Runtime.Log.Lines, l => l.Level == Sweepbot.Engine.LogLevel.Error);
     }

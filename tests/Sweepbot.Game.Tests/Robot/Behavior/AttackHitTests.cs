@@ -26,6 +26,21 @@ public sealed class AttackHitTests
         Assert.False(s.Robot.canClean);
     }
 
+    // A blade cut is a heavy blow. (The spare cutting point strikes again in the same frame, so
+    // the guard has three hit points: two light blows would not do.)
+    [Fact]
+    public void Blades_OneCut_TakesAGuardWithThreeHitPointsApart()
+    {
+        using var s = new AttackScene();
+        var enemy = HeldStill(s, s.Enemy(s.Ahead(0.9f), AttackScene.Still with { MaxHp = 3 }));
+        s.Step();
+        Assert.Equal(3, enemy.currentHP);
+
+        s.Until(() => enemy.currentHP < 3, 0.6f, "the first cut");
+
+        Assert.True(enemy.isDead, $"one cut left the guard with {enemy.currentHP} hit points");
+    }
+
     [Fact]
     public void Blades_AfterTheLastCut_VacuumRestsOneSecond()
     {
@@ -81,6 +96,34 @@ public sealed class AttackHitTests
             s.Step();
             Assert.True(first.currentHP < a && second.currentHP < b, "the second frame hits both again");
         }
+    }
+
+    // The robot's pistol fires twice a second at a guard in reach: its shot interval is the
+    // design's half second (a shorter one would empty a room in moments).
+    [Fact]
+    public void Pistol_GuardInReach_ShotEveryHalfSecond()
+    {
+        const float DesignedShotSpacing = 0.5f;
+        using var s = new AttackScene();
+        var p = s.Robot;
+        var guard = HeldStill(s, s.Enemy(s.Ahead(0.9f), AttackScene.Still with { MaxHp = 100 }));
+        p.laserBeam = null;
+        p.isGunRoomba = true;
+        p.pistolModeOn = true;
+        s.Step();
+        p.isAngry = true;
+
+        var shots = new List<double>();
+        int hp = guard.currentHP;
+        for (int i = 0; i < (int)(3f / s.Runner.Delta); i++)
+        {
+            s.Step();
+            if (guard.currentHP < hp) shots.Add(s.Runtime.Time.TimeSinceStart);
+            hp = guard.currentHP;
+        }
+
+        Assert.True(shots.Count >= 5, $"{shots.Count} shots in 3 s");
+        Assert.All(shots.Zip(shots.Skip(1)), pair => Assert.InRange(pair.Second - pair.First, DesignedShotSpacing - 0.01, DesignedShotSpacing + 2 * s.Runner.Delta));
     }
 
     // Cut or shot where it stands: its walking would push it about.

@@ -107,6 +107,29 @@ public sealed class WorldInteractionTests
         Assert.False(p.isInElevator);
     }
 
+    // Pushing on at the shut gates warns, then keeps quiet for the design's eight seconds.
+    [Fact]
+    public void Elevator_NosingAtShutGates_WarnsAgainOnlyEightSecondsLater()
+    {
+        const double DesignedQuietSeconds = 8.0;
+        using var w = new RobotWorld();
+        w.Load(WorldRooms.Elevator).Start();
+        var p = w.Robot;
+        w.Stick(0f, 1f);
+
+        var warnings = new List<double>();
+        bool couldWarn = p.canShowWarning;
+        for (int i = 0; i < (int)(13f / w.Runner.Delta); i++)
+        {
+            w.Runner.Step();
+            if (couldWarn && !p.canShowWarning) warnings.Add(w.Runtime.Time.TimeSinceStart);
+            couldWarn = p.canShowWarning;
+        }
+
+        Assert.Equal(2, warnings.Count);
+        Assert.InRange(warnings[1] - warnings[0], DesignedQuietSeconds - 0.01, DesignedQuietSeconds + 3 * w.Runner.Delta);
+    }
+
     [Fact]
     public void Elevator_OpenGates_TakeTheRobotInOnceAndCloseBehindIt()
     {
