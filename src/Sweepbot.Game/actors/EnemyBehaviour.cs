@@ -26,6 +26,8 @@ public sealed partial class EnemyBehaviour : GameBehaviour
     private const float PoseReached = 0.2f;        // units: a patrol pose, the start or a boss target is reached
     private const float NoiseReached = 1.0f;       // units: close enough to the noise it investigates
     private const float FaceRobotRange = 1.4f;     // units: a chaser this close keeps turning to the robot
+    private const float KickApproachShare = 0.8f;  // a kicker closes in to this share of its kick range
+    private const float BodyGap = 0.05f;           // units kept between a chaser's body and the robot's
     private const float BossShotInterval = 4f;     // seconds between boss shots while a target stays visible
     private const float BossWalkBackSpeed = 5f;    // units per second
     private const float LaserLevelSpeedFactor = 1.5f;
@@ -295,8 +297,23 @@ public sealed partial class EnemyBehaviour : GameBehaviour
             resumeAgent();
         }
 
-        if (navMeshAgent is not null) navMeshAgent.Destination = robot;
+        if (navMeshAgent is not null) navMeshAgent.Destination = standOffFrom(robot);
         if (distanceTo(robot) < FaceRobotRange) flatLookAt(robot);
+    }
+
+    // Distance (units) between this body's centre and the robot's when the two touch.
+    private float? _bodiesTouchAt;
+
+    // Where a chaser makes for: short of the robot on its own side, within kick range for a
+    // kicker, and never so close that the two bodies meet. One that is already closer backs off.
+    private Vector3 standOffFrom(Vector3 robot)
+    {
+        _bodiesTouchAt ??= (GetComponent<CapsuleCollider>()?.Radius ?? 0f) + (player?.GetComponent<SphereCollider>()?.Radius ?? 0f);
+        float keep = _bodiesTouchAt.Value + BodyGap;
+        if (hasMeleeWeapon) keep = MathF.Max(keep, kickRange * KickApproachShare);
+        var away = new Vector3(Transform.Position.X - robot.X, 0f, Transform.Position.Z - robot.Z);
+        if (away.LengthSquared() < 1e-6f) away = -Transform.Forward with { Y = 0f };
+        return away.LengthSquared() < 1e-6f ? robot : robot + Vector3.Normalize(away) * keep;
     }
 
     private void bossAim()

@@ -52,6 +52,28 @@ public class EnemyDetectionTests
         Assert.Equal(kickedAtOnce, enemy.kickedFirstTime);
     }
 
+    // A chasing kicker comes up to its kick range and no closer: it never stands inside the robot.
+    [Fact]
+    public void Chase_Kicker_KeepsItsKickRangeFromTheRobot()
+    {
+        using var scene = new EnemyScene(new Vector3(0f, 0f, 3f), robotHp: 100);
+        scene.RobotAttacking(true);
+        var enemy = scene.Enemy(Vector3.Zero);
+        float touching = enemy.GetComponent<Sweepbot.Engine.Physics.CapsuleCollider>()!.Radius
+            + scene.Robot.GetComponent<Sweepbot.Engine.Physics.SphereCollider>()!.Radius;
+
+        float closest = float.MaxValue;
+        for (int i = 0; i < (int)(6f / EnemyScene.Frame); i++)
+        {
+            scene.Step();
+            var d = enemy.Transform.Position - scene.Robot.Transform.Position;
+            closest = MathF.Min(closest, new Vector2(d.X, d.Z).Length());
+        }
+
+        Assert.True(enemy.kickedFirstTime, "the guard never kicked");
+        Assert.True(closest >= touching, $"the guard came to {closest:0.00} m of the robot's centre; bodies touch at {touching:0.00}");
+    }
+
     [Fact]
     public void Kick_RobotInRange_KicksOnceThenChasesAgainAndCanBeCut()
     {
