@@ -73,6 +73,7 @@ public static class RobotScreen
         LevelScreens.Build(runtime, root, p, flow);
         RobotFightScreen.Build(runtime, root, p);
         CatScreen.Build(runtime, root, p);
+        SpiderLeverScreen.Build(runtime, root, p);
         TraderShopScreen.Build(runtime, root, p, flow);
         BuildWipe(runtime, root, p, flow);
 

@@ -89,8 +89,10 @@ public static class RobotAnimators
     /// On "GunArm": the arm folded, raised with a gun or the hammer ("gunModeOn", or the
     /// triggers "gunOn"/"gunOff"), the recoil of a shot ("shoot") and the hammer's blow
     /// ("hammerHit"), which swings the arm forward onto the wall and back.
+    /// A turret robot's arm (<paramref name="turret"/>) stays up from "gunOn" to "gunOff":
+    /// its gun is its own, not a chosen weapon mode.
     /// </summary>
-    public static AnimatorController GunArm()
+    public static AnimatorController GunArm(bool turret = false)
     {
         var c = new AnimatorController("GunArm").AddBool("gunModeOn").AddTrigger("gunOn").AddTrigger("gunOff").AddTrigger("shoot").AddTrigger("hammerHit");
         var down = c.AddState("Down", ArmPose("Down", new Vector3(0.5f), new Vector3(0f, -0.05f, -0.06f), Vector3.Zero));
@@ -108,7 +110,7 @@ public static class RobotAnimators
         c.AddTransition(drawn, blow).When("hammerHit");
         c.AddTransition(blow, drawn).AfterExitTime(1f);
         c.AddTransition(down, drawn).When("gunModeOn").Blend(PoseBlend);
-        c.AddTransition(drawn, down).When("gunModeOn", false).Blend(QuickBlend);
+        if (!turret) c.AddTransition(drawn, down).When("gunModeOn", false).Blend(QuickBlend);
         return c;
     }
 

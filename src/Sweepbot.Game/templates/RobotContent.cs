@@ -32,7 +32,7 @@ public static class RobotContent
 
     public static void Register(EntityKinds kinds)
     {
-        kinds.Register(RobotKind, BuildRobot, "turn", "flight-height", "swim-height", "hp", "shop-level", "rage-level", "boss-level", "poison-level", "max-rage", "find-the-cats");
+        kinds.Register(RobotKind, BuildRobot, "turn", "flight-height", "swim-height", "hp", "shop-level", "rage-level", "boss-level", "poison-level", "max-rage", "find-the-cats", "variant", "laser-level", "rat-level");
         kinds.Register(HandPointKind, BuildHandPoint, "tag", "radius");
     }
 
@@ -92,6 +92,9 @@ public static class RobotContent
             IsBossLevel = e.Bool("boss-level", false),
             PoisonLevel = e.Bool("poison-level", false),
             IsFindTheCatsLevel = e.Bool("find-the-cats", false),
+            Variant = Variant(e),
+            LaserLevel = e.Bool("laser-level", false),
+            RatLevel = e.Bool("rat-level", false),
             MaxRage = e.Int("max-rage", (int)d.MaxRage) is > 0 and var rage ? rage : throw e.Error("max-rage must be a whole number above 0"),
         };
         if (e.Runtime.FindFirst<PlayerBehaviour>(includeInactive: true) is not null)
@@ -144,6 +147,14 @@ public static class RobotContent
         obj.Transform.Position = robot.Position + offset;
         obj.SetActive(active);
         return obj;
+    }
+
+    private static RobotVariant Variant(EntityContext e)
+    {
+        string name = e.Text("variant", "plain");
+        foreach (var v in Enum.GetValues<RobotVariant>())
+            if (string.Equals(v.ToString(), name, StringComparison.OrdinalIgnoreCase)) return v;
+        throw e.Error($"variant={name}: expected one of {string.Join(", ", Enum.GetNames<RobotVariant>().Select(n => n.ToLowerInvariant()))}");
     }
 
     private static float Positive(EntityContext e, string key, float fallback)

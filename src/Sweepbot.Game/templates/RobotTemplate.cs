@@ -24,6 +24,12 @@ public sealed record RobotSettings
     public bool PoisonLevel { get; init; }
     /// <summary>The level is won by finding its cats instead of clearing enemies.</summary>
     public bool IsFindTheCatsLevel { get; init; }
+    /// <summary>The robot's build: plain, or one of the special ones.</summary>
+    public RobotVariant Variant { get; init; }
+    /// <summary>The robot fights with a laser emitter on its arm.</summary>
+    public bool LaserLevel { get; init; }
+    /// <summary>The robot goes dressed as a rat and swallows what it vacuums whole.</summary>
+    public bool RatLevel { get; init; }
     /// <summary>Rage points (one per kill in a rage level) that start the fever.</summary>
     public float MaxRage { get; init; } = 10f;
 }
@@ -91,6 +97,7 @@ public static class RobotTemplate
         BuildNavigator(runtime, root.Transform, p, looks);
         BuildSight(runtime, root.Transform, p);
         BuildCarriedKey(runtime, root.Transform, p);
+        RobotVariants.Build(runtime, root.Transform, p, settings, looks);
         return root;
     }
 

@@ -31,11 +31,12 @@ internal sealed class AttackScene : IDisposable
         robot at=1
         """;
 
-    public AttackScene(string lines = "", bool manual = false, Action<RobotWorld>? beforeLoad = null)
+    /// <param name="robotKeys">More keys for the robot's line, e.g. "variant=huge".</param>
+    public AttackScene(string lines = "", bool manual = false, Action<RobotWorld>? beforeLoad = null, string robotKeys = "")
     {
         if (manual) World.Manual();
         beforeLoad?.Invoke(World);
-        World.Load(Room + "\n" + lines).Start();
+        World.Load(Room.Replace("robot at=1", "robot at=1 " + robotKeys) + "\n" + lines).Start();
     }
 
     public RobotWorld World { get; } = new();
