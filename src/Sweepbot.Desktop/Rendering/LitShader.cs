@@ -3,10 +3,10 @@ using Raylib_cs;
 
 namespace Sweepbot.Desktop.Rendering;
 
-/// <summary>One compiled variant of the lit shader with the locations of its uniforms.</summary>
+/// <summary>One compiled variant of the surface shader with the locations of its uniforms.</summary>
 internal sealed class LitShader : IDisposable
 {
-    private readonly int _lightDir, _lightColor, _sky, _ground, _viewPos, _fogColor, _fogRange, _unlit, _emission;
+    private readonly int _lightDir, _lightColor, _sky, _ground, _viewPos, _fogColor, _fogRange, _emission;
 
     public LitShader(string vertex, string fragment, bool instanced)
     {
@@ -18,7 +18,6 @@ internal sealed class LitShader : IDisposable
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         // Instanced drawing feeds the per-copy matrix through the model-matrix slot as a vertex attribute.
         if (instanced) SetLocation(ShaderLocationIndex.MatrixModel, Raylib.GetShaderLocationAttrib(Shader, "instanceTransform"));
@@ -38,11 +37,7 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
     }
 
-    public void SetSurface(bool unlit, Vector3 emission)
-    {
-        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        Set(_emission, emission);
-    }
+    public void SetEmission(Vector3 emission) => Set(_emission, emission);
 
     private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
 

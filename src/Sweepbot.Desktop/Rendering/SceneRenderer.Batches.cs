@@ -63,9 +63,7 @@ public sealed unsafe partial class SceneRenderer
         var m = key.Material;
         var color = (m?.Color ?? new EngineColor(0.8f, 0.8f, 0.8f)) * key.Tint;
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
-        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m?.Texture is { } tex ? _textures.Get(tex) : _white;
-        var e = m?.Emission ?? EngineColor.Black;
-        _litInstanced.SetSurface(m?.Unlit == true, new Vector3(e.R, e.G, e.B));
+        UseSurface(ref _instancedMaterial, m, instanced: true);
         bool twoSided = m?.DoubleSided == true;
         if (twoSided) Rlgl.DisableBackfaceCulling();
         var transforms = CollectionsMarshal.AsSpan(batch.Transforms);

@@ -8,8 +8,8 @@ using EngineColor = Sweepbot.Engine.Rendering.Color;
 namespace Sweepbot.Desktop.Rendering;
 
 /// <summary>
-/// Draws a runtime's 3D scene from its main camera: a sky gradient, opaque renderers, blob
-/// shadows, transparent renderers far to near, then particles. Whatever stands between the
+/// Draws a runtime's 3D scene from its main camera: opaque renderers, a sky gradient where they
+/// leave the screen open, blob shadows, transparent renderers far to near, then particles. Whatever stands between the
 /// camera and what it looks at is drawn see-through, so a wall never hides the robot. Call inside BeginDrawing, after
 /// the window exists and before the screen's UI is drawn over it.
 /// </summary>
@@ -17,8 +17,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 {
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
 
-    private readonly LitShader _lit, _litInstanced;
-    private readonly Raylib_cs.Material _material, _instancedMaterial;
+    private readonly SurfaceShaders _shaders = new();
+    private Raylib_cs.Material _material, _instancedMaterial;
     private readonly MeshCache _meshes;
     private readonly TextureCache _textures = new();
     private readonly Texture2D _white, _softDot, _blob;
@@ -27,15 +27,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public SceneRenderer(Log? log = null)
     {
         _meshes = new MeshCache(log);
-        _lit = new LitShader(Shaders.Vertex, Shaders.Fragment, instanced: false);
-        _litInstanced = new LitShader(Shaders.InstancedVertex, Shaders.Fragment, instanced: true);
-        if (!_lit.IsValid) log?.Error("The scene shader did not compile; drawing with the default shader.");
-        _instancing = _litInstanced.IsValid;
+        if (!_shaders.IsValid) log?.Error("The scene shader did not compile; drawing with the default shader.");
+        _instancing = _shaders.CanInstance;
 
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit.Shader;
         _instancedMaterial = Raylib.LoadMaterialDefault();
-        _instancedMaterial.Shader = _litInstanced.Shader;
         _white = MakeTexture(2, static (_, _) => 1f, white: true);
         _softDot = MakeTexture(32, static (d, _) => MathF.Pow(MathX.Clamp01(1f - d), 1.5f), white: true);
         _blob = MakeTexture(64, static (d, _) => 0.9f * MathX.Clamp01(1f - d * d), white: false);
@@ -60,7 +56,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         cam.PixelWidth = width;
         cam.PixelHeight = height;
-        DrawSky(cam, width, height);
 
         var camera = ToGlCamera(cam);
         SetLighting(world.Light, cam);
@@ -69,6 +64,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         AimSightline(world, cam);
         DrawOpaque(world);
         DrawBatches();
+        DrawSky(cam);
         DrawBlobShadows(world);
         DrawTransparent(world, cam);
         DrawParticles(world, cam);
@@ -78,11 +74,41 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _textures.EndFrame();
     }
 
-    private static void DrawSky(EngineCamera cam, int width, int height)
+    /// <summary>
+    /// A gradient from a lighter top to the clear colour at the bottom of the screen, on a plane
+    /// just inside the far clip. Drawn after the opaque surfaces, so the depth test skips every
+    /// pixel they already cover: a room seen from above shows little sky.
+    /// </summary>
+    private static void DrawSky(EngineCamera cam)
     {
         EngineColor c = cam.ClearColor;
         EngineColor top = EngineColor.Lerp(c, EngineColor.White, 0.35f);
-        Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(top), ToRl(c));
+        var t = cam.Transform;
+        float d = cam.FarClip * 0.98f;
+        float halfHeight = d * MathF.Tan(cam.FieldOfView * MathF.PI / 360f), halfWidth = halfHeight * cam.Aspect;
+        // A little over the edges, so rounding never leaves a seam.
+        Vector3 center = t.Position + t.Forward * d, up = t.Up * (halfHeight * 1.01f), right = t.Right * (halfWidth * 1.01f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(0);
+        Rlgl.Begin(DrawMode.Quads);
+        SkyCorner(center + up - right, top);
+        SkyCorner(center - up - right, c);
+        SkyCorner(center - up + right, c);
+        SkyCorner(center + up + right, top);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void SkyCorner(Vector3 engineWorld, EngineColor color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
+        Vector3 p = WorldSpace.ToGl(engineWorld);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private static Camera3D ToGlCamera(EngineCamera cam)
@@ -101,8 +127,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         EngineColor ground = light?.GroundAmbient ?? new EngineColor(0.48f, 0.46f, 0.45f);
         Vector2 fog = light is null ? new Vector2(25f, 80f) : new Vector2(light.FogStart, light.FogEnd);
 
-        foreach (var shader in (ReadOnlySpan<LitShader>)[_lit, _litInstanced])
-            shader.SetLighting(Vector3.Normalize(WorldSpace.ToGl(dir)), Rgb(color) * intensity, Rgb(sky), Rgb(ground),
+        _shaders.SetLighting(Vector3.Normalize(WorldSpace.ToGl(dir)), Rgb(color) * intensity, Rgb(sky), Rgb(ground),
                 WorldSpace.ToGl(cam.Transform.Position), Rgb(cam.ClearColor), fog);
     }
 
@@ -145,7 +170,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         // Not UnloadMaterial: its maps point at textures the caches already released.
         Raylib.MemFree(_material.Maps);
         Raylib.MemFree(_instancedMaterial.Maps);
-        _lit.Dispose();
-        _litInstanced.Dispose();
+        _shaders.Dispose();
     }
 }

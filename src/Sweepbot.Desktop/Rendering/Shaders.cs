@@ -1,6 +1,6 @@
 namespace Sweepbot.Desktop.Rendering;
 
-/// <summary>The lit toy-look shader: wrapped sun light, sky/ground ambient, a soft rim and distance fog.</summary>
+/// <summary>The toy-look surface shaders: wrapped sun light, sky/ground ambient, a soft rim and distance fog.</summary>
 internal static class Shaders
 {
     public const string Vertex = """
@@ -48,8 +48,15 @@ internal static class Shaders
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    /// <summary>
+    /// The surface shader, built for what a surface needs: a texture lookup only for textured
+    /// materials and the lighting only for lit ones. Software GL pays for every line per pixel,
+    /// and most of the screen is flat colour.
+    /// </summary>
+    public static string Fragment(bool textured, bool lit) =>
+        "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (lit ? "#define LIT\n" : "") + FragmentBody;
+
+    private const string FragmentBody = """
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec2 fragUv;
@@ -63,25 +70,30 @@ internal static class Shaders
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform float unlit;
         uniform vec3 emission;
         out vec4 finalColor;
         void main() {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
+            vec3 color = base.rgb;
+            vec3 fromEye = fragPos - viewPos;
+            float eyeDistance = length(fromEye);
+        #ifdef LIT
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            vec3 color = base.rgb;
-            if (unlit < 0.5) {
-                // Wrapped diffuse keeps shaded sides readable instead of black.
-                float wrap = clamp((dot(n, -lightDir) + 0.5) / 1.5, 0.0, 1.0);
-                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-                vec3 toEye = normalize(viewPos - fragPos);
-                float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0);
-                color = base.rgb * (ambient + lightColor * wrap) + rim * 0.18 * skyAmbient;
-            }
+            // Wrapped diffuse keeps shaded sides readable instead of black.
+            float wrap = clamp((dot(n, -lightDir) + 0.5) / 1.5, 0.0, 1.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            float facing = 1.0 - max(dot(n, -fromEye / eyeDistance), 0.0);
+            float rim = facing * facing * facing;
+            color = base.rgb * (ambient + lightColor * wrap) + rim * 0.18 * skyAmbient;
+        #endif
             color += emission;
             if (fogRange.y > fogRange.x) {
-                float f = clamp((length(viewPos - fragPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                float f = clamp((eyeDistance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
                 color = mix(color, fogColor, f * f);
             }
             finalColor = vec4(color, base.a);

@@ -10,6 +10,7 @@ using Sweepbot.Desktop.Tools;
 using Sweepbot.Desktop.UI;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Input;
+using Sweepbot.Game.Screens;
 
 namespace Sweepbot.Desktop.Window;
 
@@ -34,6 +35,19 @@ public sealed class WindowLoop
     /// <summary>Where this machine can open a window; otherwise the reason.</summary>
     public static string? NoDisplayReason() => OperatingSystem.IsLinux() ? DisplayCheck.NoDisplayReason() : null;
 
+    /// <summary>The game's window flags: resizable, vsync, and 4× multisampling only when the player asked for smooth edges.</summary>
+    public static ConfigFlags Flags(PlayerSettings settings) =>
+        ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (settings.SmoothEdges ? ConfigFlags.Msaa4xHint : 0);
+
+    /// <summary>Opens the window as the game does; the draw benchmark opens its window here too.</summary>
+    public static void Open(int width, int height, PlayerSettings settings)
+    {
+        Raylib.SetConfigFlags(Flags(settings));
+        Raylib.InitWindow(width, height, Title);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
     /// <summary>Plays until the window closes; false when a screenshot was asked for and could not be written.</summary>
     public bool Run(int? frames, string? screenshot, InputScriptPlayer? script, RunObserver observer, SceneWatcher? watcher = null, InputRecorder? recorder = null)
     {
@@ -42,11 +56,8 @@ public sealed class WindowLoop
         var (width, height) = _host.Options.Window ?? settings.WindowSize;
 
         RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, Title);
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Open(width, height, settings);
         Raylib.SetTargetFPS(60);
-        Raylib.SetExitKey(KeyboardKey.Null);
         if (_host.Options.Fullscreen || settings.Fullscreen) SetFullscreen(true);
         RaylibLog.Drain(_host.Log);
 

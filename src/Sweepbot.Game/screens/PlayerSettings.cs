@@ -7,7 +7,7 @@ namespace Sweepbot.Game.Screens;
 
 /// <summary>
 /// The player's own choices, kept in settings.json beside (not inside) the progress save, so
-/// starting over keeps volumes and window: music and sound volume 0..1, fullscreen, window size.
+/// starting over keeps volumes and window: music and sound volume 0..1, fullscreen, window size, smooth edges.
 /// A damaged file is kept aside and the defaults are used; every change is written at once.
 /// </summary>
 public sealed class PlayerSettings
@@ -51,6 +51,16 @@ public sealed class PlayerSettings
     {
         get => _values.Fullscreen;
         set => Update(_values with { Fullscreen = value });
+    }
+
+    /// <summary>
+    /// 4× multisampled edges. Off by default: on software GL it doubles the cost of filling the
+    /// screen for edges that are hardly smoother. Read when the window opens.
+    /// </summary>
+    public bool SmoothEdges
+    {
+        get => _values.SmoothEdges;
+        set => Update(_values with { SmoothEdges = value });
     }
 
     public (int Width, int Height) WindowSize => (_values.WindowWidth, _values.WindowHeight);
@@ -117,6 +127,7 @@ public sealed class PlayerSettings
         public float MusicVolume { get; init; } = 0.8f;
         public float SoundVolume { get; init; } = 1f;
         public bool Fullscreen { get; init; }
+        public bool SmoothEdges { get; init; }
         public int WindowWidth { get; init; } = DefaultWindowWidth;
         public int WindowHeight { get; init; } = DefaultWindowHeight;
         [JsonExtensionData] public Dictionary<string, JsonElement>? Unknown { get; init; }
