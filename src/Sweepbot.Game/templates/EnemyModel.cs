@@ -11,6 +11,12 @@ namespace Sweepbot.Game.Templates;
 /// </summary>
 public sealed class EnemyModel
 {
+    // A person is a few dozen of these on screen at once; past this many facets the rounding no
+    // longer shows at the size they are drawn, and every vertex costs drawing time.
+    private static readonly Lazy<Mesh> BallShape = new(() => Primitives.CreateSphere(0.5f, 14, 9).MakeReadOnly());
+    private static readonly Lazy<Mesh> CapsuleShape = new(() => Primitives.CreateCapsule(0.5f, 2f, 14, 4).MakeReadOnly());
+    private static readonly Lazy<Mesh> CylinderShape = new(() => Primitives.CreateCylinder(0.5f, 2f, 14).MakeReadOnly());
+
     private readonly List<Vector3> _vertices = new();
     private readonly List<Vector3> _normals = new();
     private readonly List<Color> _colors = new();
@@ -39,15 +45,15 @@ public sealed class EnemyModel
 
     public EnemyModel Box(Vector3 position, Vector3 size, Color color, Vector3 euler = default) => Add(Primitives.Cube, position, size, color, euler);
 
-    public EnemyModel Ball(Vector3 position, Vector3 size, Color color, Vector3 euler = default) => Add(Primitives.Sphere, position, size, color, euler);
+    public EnemyModel Ball(Vector3 position, Vector3 size, Color color, Vector3 euler = default) => Add(BallShape.Value, position, size, color, euler);
 
     /// <summary>A capsule <paramref name="width"/> across and <paramref name="length"/> long along its local y.</summary>
     public EnemyModel Capsule(Vector3 position, float width, float length, Color color, Vector3 euler = default) =>
-        Add(Primitives.Capsule, position, new Vector3(width, length * 0.5f, width), color, euler);
+        Add(CapsuleShape.Value, position, new Vector3(width, length * 0.5f, width), color, euler);
 
     /// <summary>A cylinder <paramref name="width"/> across and <paramref name="length"/> long along its local y.</summary>
     public EnemyModel Cylinder(Vector3 position, float width, float length, Color color, Vector3 euler = default) =>
-        Add(Primitives.Cylinder, position, new Vector3(width, length * 0.5f, width), color, euler);
+        Add(CylinderShape.Value, position, new Vector3(width, length * 0.5f, width), color, euler);
 
     public Mesh Build(string name)
     {
