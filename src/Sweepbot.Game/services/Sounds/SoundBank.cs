@@ -4,20 +4,26 @@ using Sweepbot.Engine.Audio;
 namespace Sweepbot.Game.Services.Sounds;
 
 /// <summary>
-/// The game's sounds for one runtime, made the first time a scene asks for them and shared by
-/// every later scene. The two music loops are the only costly ones (tens of milliseconds).
+/// The game's sounds for one runtime, shared by every scene. They are synthesised on workers
+/// from the moment the bank exists; a clip played before it is made waits for it. The two music
+/// loops are the only costly ones (tens of milliseconds).
 /// </summary>
 public sealed class SoundBank
 {
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
 
+    /// <summary>Starts making every sound; the recipes share nothing, so they are made side by side.</summary>
+    public SoundBank()
+    {
+        foreach (var r in SoundTable.All)
+            _clips.Add(r.Name, new AudioClip(r.Name, Task.Run(r.Render), Synth.SampleRate));
+    }
 
     public static IEnumerable<string> Names => SoundTable.All.Select(static r => r.Name);
 
     /// <summary>A fresh list of entries for one manager (each entry gets its own source), over the shared clips.</summary>
     public Sound[] CreateSounds()
     {
-        MakeMissingClips();
         var sounds = new Sound[SoundTable.All.Length];
         for (int i = 0; i < sounds.Length; i++)
         {
@@ -34,13 +40,4 @@ public sealed class SoundBank
         obj.AddComponent<AudioManager>().sounds = CreateSounds();
         return obj;
     });
-
-    /// <summary>The recipes share nothing, so they are made side by side; the music sets the pace.</summary>
-    private void MakeMissingClips()
-    {
-        var missing = SoundTable.All.Where(r => !_clips.ContainsKey(r.Name)).ToArray();
-        var made = new AudioClip[missing.Length];
-        Parallel.For(0, missing.Length, i => made[i] = new AudioClip(missing[i].Name, missing[i].Render(), Synth.SampleRate));
-        foreach (var clip in made) _clips.Add(clip.Name, clip);
-    }
 }
