@@ -118,7 +118,7 @@ public static class Program
         if (options.Headless && options.Window is var (width, height)) screen.SetSize(width, height);
         var recorder = options.Record is null ? null : new InputRecorder(host.Runtime);
         var recordedStart = new ScriptStart { Seed = host.Seed, Scene = host.Runtime.ActiveScene.Name, Save = savedBefore };
-        var observer = new RunObserver();
+        var observer = new RunObserver(FrameMeter.SinceProcessStart());
         var watcher = options.Watch ? new SceneWatcher(host.Runtime) : null;
         int exitCode = 0;
         try

@@ -14,7 +14,7 @@ public static class RunEnd
         try
         {
             var store = StoredValues.Read(host.SavePath);
-            RunReport.Write(path, host.Runtime, robot, observer.Levels, money, host.ExitCode, inputErrors, store);
+            RunReport.Write(path, host.Runtime, robot, observer.Levels, money, host.ExitCode, inputErrors, store, observer.Meter);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {

@@ -17,6 +17,11 @@ public sealed class RunObserver
     private Vector3 _last;
     private double _sceneStart;
 
+    public RunObserver(FrameMeter? meter = null) => Meter = meter ?? new FrameMeter(DateTime.Now);
+
+    /// <summary>The run's pace: frames a second, launch time, bytes per frame.</summary>
+    public FrameMeter Meter { get; }
+
     public Vector3? StartPosition { get; private set; }
     /// <summary>Metres driven in the current scene, summed frame by frame.</summary>
     public float Travelled { get; private set; }
@@ -25,6 +30,7 @@ public sealed class RunObserver
 
     public void AfterFrame(Runtime runtime)
     {
+        Meter.AfterFrame(runtime);
         var robot = runtime.FindFirst<PlayerBehaviour>();
         if (robot is null || robot.IsDestroyed)
         {

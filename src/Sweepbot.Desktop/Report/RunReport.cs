@@ -7,12 +7,15 @@ namespace Sweepbot.Desktop.Report;
 /// <summary>
 /// The --report file: a JSON summary of the run at exit, for scripts and the smoke test.
 /// Robot fields are null in scenes without a robot; "level" is the current scene's level,
-/// "levels" every level scene played in the run; "store" lists every saved key.
+/// "levels" every level scene played in the run; "store" lists every saved key. "fps" counts
+/// frames after the first second (a headless run's are as fast as the machine goes), "launchMs"
+/// runs from the process start to the first level's first frame, and "allocatedBytesPerFrame"
+/// averages the game thread's allocations over frames past each scene's first 120.
 /// </summary>
 public static class RunReport
 {
     public static void Write(string path, Runtime runtime, RobotSnapshot? robot, IReadOnlyList<LevelPlay> levels, int money, int exitCode,
-        int inputErrors, IReadOnlyDictionary<string, object> store)
+        int inputErrors, IReadOnlyDictionary<string, object> store, FrameMeter? meter = null)
     {
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder is not null) Directory.CreateDirectory(folder);
@@ -26,6 +29,9 @@ public static class RunReport
         w.WriteNumber("exitCode", exitCode);
         w.WriteNumber("errors", runtime.Log.Lines.Count(l => l.Level == LogLevel.Error));
         w.WriteNumber("inputErrors", inputErrors);
+        Optional("fps", meter?.Fps, 1);
+        Optional("launchMs", meter?.LaunchMs, 0);
+        Optional("allocatedBytesPerFrame", meter?.AllocatedBytesPerFrame, 1);
 
         w.WriteStartObject("level");
         w.WriteBoolean("started", robot?.LevelStarted ?? false);
@@ -84,6 +90,12 @@ public static class RunReport
         }
         w.WriteEndObject();
         w.WriteEndObject();
+
+        void Optional(string name, double? value, int digits)
+        {
+            if (value is { } v) w.WriteNumber(name, Math.Round(v, digits));
+            else w.WriteNull(name);
+        }
 
         void Vector(string name, Vector3 v)
         {

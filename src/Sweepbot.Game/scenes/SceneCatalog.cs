@@ -14,6 +14,8 @@ public static class SceneCatalog
 
     public static readonly IReadOnlyList<SceneEntry> Entries = CreateEntries();
 
+    public static bool IsLevel(int buildIndex) => buildIndex is >= 1 and <= LevelCount;
+
     public static string LevelName(int buildIndex) => $"Level-{buildIndex}";
 
     public static string LevelFile(int buildIndex) => $"levels/level-{buildIndex:000}.scene";

@@ -33,6 +33,8 @@ public class ProgramRunTests
         Assert.Equal(JsonValueKind.Object, r.GetProperty("robot").ValueKind);
         Assert.Equal(JsonValueKind.Object, r.GetProperty("store").ValueKind);
         Assert.Equal(0, r.GetProperty("errors").GetInt32());
+        Assert.True(r.GetProperty("launchMs").GetDouble() > 0);
+        Assert.True(r.GetProperty("allocatedBytesPerFrame").GetDouble() >= 0);
     }
 
     // The money key is a developer's shortcut: a shipped run ignores it.
@@ -85,6 +87,8 @@ public class ProgramRunTests
         Assert.True(json.RootElement.GetProperty("level").GetProperty("started").GetBoolean());
         Assert.True(robot.GetProperty("travelled").GetDouble() > 2.0, $"the robot drove only {robot.GetProperty("travelled")} m");
         Assert.True(Distance(robot.GetProperty("startPosition"), robot.GetProperty("position")) > 2.0, "the robot ended where it started");
+        Assert.True(json.RootElement.GetProperty("fps").GetDouble() > 0);
+        Assert.True(json.RootElement.GetProperty("launchMs").GetDouble() > 0);
     }
 
     private static unsafe int DistinctColours(string png)

@@ -80,9 +80,13 @@ public class RecordReplayTests(ITestOutputHelper output)
         return run;
     }
 
+    // The run's pace (frames a second, launch time, bytes a frame) measures the machine, not the game.
+    private static readonly System.Text.RegularExpressions.Regex PaceLine =
+        new(@"^\s*""(fps|launchMs|allocatedBytesPerFrame)"":.*\n", System.Text.RegularExpressions.RegexOptions.Multiline);
+
     private static void AssertSameRun(string first, string second)
     {
-        string a = File.ReadAllText(first), b = File.ReadAllText(second);
+        string a = PaceLine.Replace(File.ReadAllText(first), ""), b = PaceLine.Replace(File.ReadAllText(second), "");
         using var json = JsonDocument.Parse(a);
         var robot = json.RootElement.GetProperty("robot");
         Assert.True(json.RootElement.GetProperty("level").GetProperty("started").GetBoolean(), "the recorded run never started the level");
