@@ -7,6 +7,7 @@ using Sweepbot.Desktop.Tools;
 using Sweepbot.Desktop.Window;
 using Sweepbot.Engine;
 using Sweepbot.Game.Scenes;
+using Sweepbot.Game.Screens;
 
 namespace Sweepbot.Desktop;
 
@@ -109,9 +110,14 @@ public static class Program
         var start = script?.Start ?? new ScriptStart();
         if (script is not null) options = ReplayStart.Apply(options, start, log);
         var savedBefore = script is not null || options.Record is not null ? ReplayStart.SavedValues(data, log) : null;
+        var startingSave = ReplayStart.SaveToWrite(start, savedBefore, log);
         // Ctrl+C, a terminal closing and a polite kill end the run like the window's close button.
         using var signals = StopSignals.Listen();
-        using var host = GameHost.Start(options, data, log, startingSave: ReplayStart.SaveToWrite(start, savedBefore, log));
+        // A window opens first and shows a loading frame while the game builds on a worker.
+        var settings = options.Headless ? null : PlayerSettings.Load(data.Path, log);
+        using var window = settings is null ? null : new WindowLoop(options, settings, log);
+        GameHost Build() => GameHost.Start(options, data, log, startingSave: startingSave, settings: settings);
+        using var host = window is null ? Build() : window.WaitFor(Task.Run(Build));
         signals.Stops(host.Quit);
         var screen = host.Runtime.Screen;
         var player = script is null ? null : new InputScriptPlayer(script, host.Runtime.Input.Script, options.Headless ? screen.SetSize : null);
@@ -129,7 +135,7 @@ public static class Program
                 recorder?.Attach();
                 HeadlessLoop.Run(host, options.Frames!.Value, player, observer, watcher);
             }
-            else if (!new WindowLoop(host).Run(options.Frames, options.Screenshot, player, observer, watcher, recorder)) exitCode = GameHost.ExitFailure;
+            else if (!window!.Run(host, options.Frames, options.Screenshot, player, observer, watcher, recorder)) exitCode = GameHost.ExitFailure;
         }
         finally
         {

@@ -6,6 +6,7 @@ using Sweepbot.Game.Persistence;
 using Sweepbot.Game.Scenes;
 using Sweepbot.Game.Screens;
 using Sweepbot.Game.Services;
+using Sweepbot.Game.Services.Sounds;
 
 namespace Sweepbot.Desktop.Loop;
 
@@ -23,7 +24,7 @@ public sealed class GameHost : IGameShell, IDisposable
     private readonly SaveAtLevelEnd _saveAtLevelEnd;
     private bool _storeClosed;
 
-    private GameHost(LaunchOptions options, DataFolder data, Log log, int seed, string? contentFolder)
+    private GameHost(LaunchOptions options, DataFolder data, Log log, int seed, string? contentFolder, PlayerSettings? settings)
     {
         Options = options;
         Data = data;
@@ -35,9 +36,11 @@ public sealed class GameHost : IGameShell, IDisposable
         SaveProblemNotice.Install(Runtime, _keptStore);
         var publisher = PublisherServices.Local(data.Path, log, options.RemoteSettings);
         GameSetup.Install(Runtime, _keptStore, publisher, contentFolder);
+        // Sounds start synthesising now, on workers, while the first scene builds.
+        Runtime.Services.GetOrAdd<SoundBank>();
         // The offline ad cards: videos with a countdown and Skip, interstitials with a close button.
         LocalAdScreens.Install(Runtime);
-        Settings = PlayerSettings.Load(data.Path, log);
+        Settings = settings ?? PlayerSettings.Load(data.Path, log);
         Runtime.Services.Set(Settings);
         Runtime.Services.Set<IGameShell>(this);
         if (options.Dev) Runtime.Services.Set(new DeveloperTools());
@@ -62,12 +65,13 @@ public sealed class GameHost : IGameShell, IDisposable
 
     /// <param name="contentFolder">The scene files; the folder beside the program when null.</param>
     /// <param name="startingSave">Values written into the save before the first scene (a replay's recorded start).</param>
+    /// <param name="settings">The player's settings when the window already read them; read from the data folder when null.</param>
     public static GameHost Start(LaunchOptions options, DataFolder data, Log log, string? contentFolder = null,
-        IReadOnlyDictionary<string, object>? startingSave = null)
+        IReadOnlyDictionary<string, object>? startingSave = null, PlayerSettings? settings = null)
     {
         int seed = options.Seed ?? Environment.TickCount;
         log.Info($"seed {seed} (replay with --seed {seed})");
-        var host = new GameHost(options, data, log, seed, contentFolder);
+        var host = new GameHost(options, data, log, seed, contentFolder, settings);
         try
         {
             if (startingSave is not null) host.WriteSave(startingSave);

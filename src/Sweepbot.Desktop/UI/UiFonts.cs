@@ -6,12 +6,16 @@ namespace Sweepbot.Desktop.UI;
 /// <summary>
 /// The label fonts: DejaVu Sans and its bold face from the system, each one large atlas with
 /// mipmaps so any size draws smooth; the library's built-in font when the files are missing.
+/// Rasterising the glyphs is the slow half and needs no window, so a launch does it on a worker
+/// (<see cref="RasteriseAsync"/>) while the window opens; only the upload waits for the window.
 /// </summary>
-internal sealed class UiFonts : IDisposable
+internal sealed unsafe class UiFonts : IDisposable
 {
     public const string RegularPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     public const string BoldPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     private const int AtlasPixels = 96;
+    // Space kept round each glyph in the atlas, as the library keeps it for the fonts it loads itself.
+    private const int GlyphPadding = 4;
 
     // ASCII, Latin-1 and the few symbols the screens use (money, times, arrows, ticks, hearts).
     private static readonly int[] Codepoints = Enumerable.Range(32, 95)
@@ -21,10 +25,11 @@ internal sealed class UiFonts : IDisposable
 
     private readonly bool _ownsRegular, _ownsBold;
 
-    public UiFonts(Log? log = null)
+    public UiFonts(Log? log = null, Task<Faces>? rasterised = null)
     {
-        (Regular, _ownsRegular) = Load(RegularPath, log);
-        (Bold, _ownsBold) = File.Exists(BoldPath) ? Load(BoldPath, log) : (Regular, false);
+        var faces = (rasterised ?? RasteriseAsync()).GetAwaiter().GetResult();
+        (Regular, _ownsRegular) = Upload(faces.Regular, RegularPath, log);
+        (Bold, _ownsBold) = faces.Bold is null ? (Regular, false) : Upload(faces.Bold, BoldPath, log);
         IsBuiltIn = !_ownsRegular;
     }
 
@@ -35,20 +40,65 @@ internal sealed class UiFonts : IDisposable
 
     public Font For(bool bold) => bold ? Bold : Regular;
 
-    private static (Font Font, bool Owned) Load(string path, Log? log)
+    /// <summary>Glyphs packed into an atlas image, not yet on the GPU; null where a face is missing or unreadable.</summary>
+    internal sealed record Faces(Face? Regular, Face? Bold);
+
+    internal sealed record Face(nint Glyphs, nint Recs, Image Atlas);
+
+    /// <summary>The CPU half of loading both faces, side by side on workers; needs no window.</summary>
+    public static Task<Faces> RasteriseAsync()
     {
-        if (File.Exists(path))
+        var regular = Task.Run(() => RasteriseFace(RegularPath));
+        var bold = Task.Run(() => File.Exists(BoldPath) ? RasteriseFace(BoldPath) : null);
+        return Task.WhenAll(regular, bold).ContinueWith(_ => new Faces(regular.Result, bold.Result), TaskScheduler.Default);
+    }
+
+    private static Face? RasteriseFace(string path)
+    {
+        if (!File.Exists(path)) return null;
+        byte[] data;
+        try
         {
-            Font f = Raylib.LoadFontEx(path, AtlasPixels, Codepoints, Codepoints.Length);
-            // A file that fails to load gives an invalid font, not the built-in one.
-            if (Raylib.IsFontValid(f) && f.Texture.Id != 0)
+            data = File.ReadAllBytes(path);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        fixed (byte* bytes = data)
+        fixed (int* codepoints = Codepoints)
+        {
+            GlyphInfo* glyphs = Raylib.LoadFontData(bytes, data.Length, AtlasPixels, codepoints, Codepoints.Length, FontType.Default);
+            if (glyphs is null) return null;
+            Rectangle* recs;
+            Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, AtlasPixels, GlyphPadding, 0);
+            return new Face((nint)glyphs, (nint)recs, atlas);
+        }
+    }
+
+    private static (Font Font, bool Owned) Upload(Face? face, string path, Log? log)
+    {
+        if (face is not null)
+        {
+            var font = new Font
             {
-                Texture2D atlas = f.Texture;
+                BaseSize = AtlasPixels,
+                GlyphCount = Codepoints.Length,
+                GlyphPadding = GlyphPadding,
+                Glyphs = (GlyphInfo*)face.Glyphs,
+                Recs = (Rectangle*)face.Recs,
+                Texture = Raylib.LoadTextureFromImage(face.Atlas),
+            };
+            Raylib.UnloadImage(face.Atlas);
+            if (font.Texture.Id != 0)
+            {
+                Texture2D atlas = font.Texture;
                 Raylib.GenTextureMipmaps(ref atlas);
                 Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
-                f.Texture = atlas;
-                return (f, true);
+                font.Texture = atlas;
+                return (font, true);
             }
+            Raylib.UnloadFont(font);
         }
         log?.Warning($"Font '{path}' could not be loaded; labels use the built-in font.");
         return (Raylib.GetFontDefault(), false);

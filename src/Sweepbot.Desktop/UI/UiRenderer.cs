@@ -27,7 +27,15 @@ public sealed partial class UiRenderer : IDisposable
     private long _frame;
     private bool _disposed;
 
-    public UiRenderer(Log? log = null) => _fonts = new UiFonts(log);
+    public UiRenderer(Log? log = null) : this(log, null)
+    {
+    }
+
+    /// <param name="rasterisedFonts">The fonts' glyphs when a worker already made them (<see cref="RasteriseFonts"/>).</param>
+    internal UiRenderer(Log? log, Task<UiFonts.Faces>? rasterisedFonts) => _fonts = new UiFonts(log, rasterisedFonts);
+
+    /// <summary>Starts making the fonts' glyphs on a worker; needs no window.</summary>
+    internal static Task<UiFonts.Faces> RasteriseFonts() => UiFonts.RasteriseAsync();
 
     /// <summary>Graphics drawn in the last frame.</summary>
     public int DrawnGraphics { get; private set; }

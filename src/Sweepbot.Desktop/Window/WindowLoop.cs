@@ -9,6 +9,8 @@ using Sweepbot.Desktop.Settings;
 using Sweepbot.Desktop.Tools;
 using Sweepbot.Desktop.UI;
 using Sweepbot.Engine;
+using Sweepbot.Desktop.Launch;
+using Sweepbot.Engine.Audio;
 using Sweepbot.Engine.Input;
 using Sweepbot.Game.Screens;
 
@@ -18,19 +20,44 @@ namespace Sweepbot.Desktop.Window;
 /// The windowed run: a resizable "Sweepbot" window (540 × 960 unless the settings or --window
 /// say otherwise), 60 frames a second with vsync, one engine frame per drawn frame. The game
 /// pauses while the window is in the background, and F11 or the setting switches fullscreen.
+/// The window opens before the game is built and shows a loading frame while the first scene
+/// builds on a worker, so a launch shows something at once.
 /// </summary>
-public sealed class WindowLoop
+public sealed class WindowLoop : IDisposable
 {
     public const string Title = "Sweepbot";
+    private const string LoadingText = "Loading...";
     private const int MinWidth = 270;
     private const int MinHeight = 270;
     // A stall (a dragged window, a breakpoint) is not replayed as one huge step.
     private const float MaxFrameSeconds = 0.1f;
+    private static readonly Color LoadingBackground = new(35, 48, 74, 255);
 
-    private readonly GameHost _host;
-    private bool _wasFocused;
+    private readonly PlayerSettings _settings;
+    private readonly Log _log;
+    private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
+    private readonly Task<IAudioBackend> _audio;
+    private GameHost _host = null!;
+    private bool _wasFocused, _disposed;
 
-    public WindowLoop(GameHost host) => _host = host;
+    /// <summary>Opens the window and shows the loading frame; fonts and the sound device are made on workers meanwhile.</summary>
+    public WindowLoop(LaunchOptions options, PlayerSettings settings, Log log)
+    {
+        _settings = settings;
+        _log = log;
+        var (width, height) = options.Window ?? settings.WindowSize;
+        _audio = Task.Run(() => RaylibAudioBackend.CreateOrSilent(log));
+        var fonts = UiRenderer.RasteriseFonts();
+        RaylibLog.Install();
+        Open(width, height, settings);
+        Raylib.SetTargetFPS(60);
+        if (options.Fullscreen || settings.Fullscreen) SetFullscreen(true);
+        DrawLoadingFrame();
+        _scene = new SceneRenderer(log);
+        _ui = new UiRenderer(log, fonts);
+        RaylibLog.Drain(log);
+    }
 
     /// <summary>Where this machine can open a window; otherwise the reason.</summary>
     public static string? NoDisplayReason() => OperatingSystem.IsLinux() ? DisplayCheck.NoDisplayReason() : null;
@@ -48,28 +75,32 @@ public sealed class WindowLoop
         Raylib.SetExitKey(KeyboardKey.Null);
     }
 
-    /// <summary>Plays until the window closes; false when a screenshot was asked for and could not be written.</summary>
-    public bool Run(int? frames, string? screenshot, InputScriptPlayer? script, RunObserver observer, SceneWatcher? watcher = null, InputRecorder? recorder = null)
+    /// <summary>Keeps the loading frame up (and the window answering) until <paramref name="building"/> is done; its failure is thrown here.</summary>
+    public GameHost WaitFor(Task<GameHost> building)
     {
-        var rt = _host.Runtime;
-        var settings = _host.Settings;
-        var (width, height) = _host.Options.Window ?? settings.WindowSize;
+        while (!building.Wait(TimeSpan.FromMilliseconds(15)))
+        {
+            if (Raylib.WindowShouldClose()) break;
+            DrawLoadingFrame();
+        }
+        return building.GetAwaiter().GetResult();
+    }
 
-        RaylibLog.Install();
-        Open(width, height, settings);
-        Raylib.SetTargetFPS(60);
-        if (_host.Options.Fullscreen || settings.Fullscreen) SetFullscreen(true);
-        RaylibLog.Drain(_host.Log);
-
-        rt.Audio.Backend = new VolumeMixer(RaylibAudioBackend.CreateOrSilent(_host.Log), settings);
+    /// <summary>Plays until the window closes; false when a screenshot was asked for and could not be written.</summary>
+    public bool Run(GameHost host, int? frames, string? screenshot, InputScriptPlayer? script, RunObserver observer, SceneWatcher? watcher = null, InputRecorder? recorder = null)
+    {
+        _host = host;
+        var rt = host.Runtime;
+        var settings = _settings;
+        rt.Audio.Backend = new VolumeMixer(_audio.GetAwaiter().GetResult(), settings);
         // A scripted run replays its file and ignores the real mouse and keys.
         RaylibInputBackend? devices = script is null ? new RaylibInputBackend() : null;
         if (devices is not null) rt.Input.Backend = devices;
         recorder?.Attach();
         settings.Changed += ApplySettings;
 
-        var scene = new SceneRenderer(_host.Log);
-        var ui = new UiRenderer(_host.Log);
+        var scene = _scene;
+        var ui = _ui;
         rt.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         try
         {
@@ -102,23 +133,41 @@ public sealed class WindowLoop
                 }
                 if (watcher?.Problem is { } problem) DrawProblem(problem, w);
                 Raylib.EndDrawing();
-                RaylibLog.Drain(_host.Log);
+                RaylibLog.Drain(_log);
                 if (rt.Input.GetKeyDown(Key.F11)) settings.Fullscreen = !IsFullscreen;
             }
             return screenshot is null || SaveScreenshot(screenshot);
         }
         finally
         {
-            // GPU resources go before the window that owns their context.
-            ui.Dispose();
-            scene.Dispose();
             devices?.Dispose();
             settings.Changed -= ApplySettings;
             // The audio device goes with the window; the runtime keeps sound books silently.
             rt.Audio.Backend = new Sweepbot.Engine.Audio.SilentAudioBackend();
-            Raylib.CloseWindow();
-            RaylibLog.Drain(_host.Log);
         }
+    }
+
+    /// <summary>GPU resources go before the window that owns their context, and the sound device with the window.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _ui.Dispose();
+        _scene.Dispose();
+        _audio.Wait();
+        Raylib.CloseWindow();
+        RaylibLog.Drain(_log);
+    }
+
+    private static void DrawLoadingFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(LoadingBackground);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        int size = Math.Max(20, h / 24);
+        int tw = Raylib.MeasureText(LoadingText, size);
+        Raylib.DrawText(LoadingText, (w - tw) / 2, (h - size) / 2, size, Color.White);
+        Raylib.EndDrawing();
     }
 
     // Paused while in the background, once the window has had focus; scripted runs never pause,
@@ -174,7 +223,7 @@ public sealed class WindowLoop
 
     private void ApplySettings()
     {
-        var settings = _host.Settings;
+        var settings = _settings;
         SetFullscreen(settings.Fullscreen);
         var (w, h) = settings.WindowSize;
         if (!IsFullscreen && (Raylib.GetScreenWidth() != w || Raylib.GetScreenHeight() != h)) Raylib.SetWindowSize(w, h);
@@ -188,8 +237,8 @@ public sealed class WindowLoop
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
-        if (ok) _host.Log.Info($"screenshot written to {full}");
-        else _host.Log.Error($"--screenshot {path} cannot be written to {full}");
+        if (ok) _log.Info($"screenshot written to {full}");
+        else _log.Error($"--screenshot {path} cannot be written to {full}");
         return ok;
     }
 }

@@ -12,6 +12,8 @@ public sealed class Log : IDisposable
 {
     private readonly List<(LogLevel Level, string Text)> _lines = new();
     private StreamWriter? _file;
+    // The window opens while the game builds on a worker, and both write here.
+    private readonly Lock _writing = new();
 
     public bool WriteToConsole { get; set; } = true;
     public IReadOnlyList<(LogLevel Level, string Text)> Lines => _lines;
@@ -20,8 +22,11 @@ public sealed class Log : IDisposable
     public void OpenFile(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        DropFile();
-        _file = new StreamWriter(path, append: true) { AutoFlush = true };
+        lock (_writing)
+        {
+            DropFile();
+            _file = new StreamWriter(path, append: true) { AutoFlush = true };
+        }
     }
 
     public void Debug(string text) => Write(LogLevel.Debug, text);
@@ -31,12 +36,20 @@ public sealed class Log : IDisposable
 
     public bool Contains(LogLevel level, string fragment)
     {
-        foreach (var (l, t) in _lines)
-            if (l == level && t.Contains(fragment, StringComparison.Ordinal)) return true;
-        return false;
+        lock (_writing)
+        {
+            foreach (var (l, t) in _lines)
+                if (l == level && t.Contains(fragment, StringComparison.Ordinal)) return true;
+            return false;
+        }
     }
 
     private void Write(LogLevel level, string text)
+    {
+        lock (_writing) WriteLocked(level, text);
+    }
+
+    private void WriteLocked(LogLevel level, string text)
     {
         _lines.Add((level, text));
         string line = $"{DateTime.Now:HH:mm:ss.fff} {Prefix(level)}{text}";
@@ -74,5 +87,8 @@ public sealed class Log : IDisposable
         _ => "",
     };
 
-    public void Dispose() => DropFile();
+    public void Dispose()
+    {
+        lock (_writing) DropFile();
+    }
 }
