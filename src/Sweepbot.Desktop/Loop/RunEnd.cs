@@ -1,4 +1,5 @@
 using Sweepbot.Desktop.Report;
+using Sweepbot.Game.Persistence;
 
 namespace Sweepbot.Desktop.Loop;
 
@@ -13,7 +14,7 @@ public static class RunEnd
         host.CloseSave();
         try
         {
-            var store = StoredValues.Read(host.SavePath);
+            var store = SaveContents.Read(host.SavePath);
             RunReport.Write(path, host.Runtime, robot, observer.Levels, money, host.ExitCode, inputErrors, store, observer.Meter);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)

@@ -1,7 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Sweepbot.Desktop.Data;
 using Sweepbot.Desktop.Launch;
-using Sweepbot.Desktop.Report;
 using Sweepbot.Engine;
 using Sweepbot.Game.Persistence;
 
@@ -44,7 +43,7 @@ public static class ReplayStart
     {
         try
         {
-            return StoredValues.Read(Path.Combine(data.Path, SqliteSettingsStore.FileName));
+            return SaveContents.Read(Path.Combine(data.Path, SqliteSettingsStore.FileName));
         }
         catch (SqliteException e)
         {

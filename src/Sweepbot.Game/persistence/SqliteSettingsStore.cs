@@ -13,8 +13,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 {
     public const string FileName = "save.db";
 
-    private const string IntKind = "int";
-    private const string FloatKind = "float";
+    internal const string IntKind = "int";
+    internal const string FloatKind = "float";
 
     private const int SqliteReadOnly = 8;
     private const int SqliteIoError = 10;

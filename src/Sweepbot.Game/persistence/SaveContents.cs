@@ -1,13 +1,16 @@
 using Microsoft.Data.Sqlite;
 
-namespace Sweepbot.Desktop.Report;
+namespace Sweepbot.Game.Persistence;
 
 /// <summary>
-/// Every key of a closed save file with its value, read straight from the file (read-only), so
-/// a report lists what is really on disk, keys the game does not know included.
+/// Every key of a closed save file with its value, read straight from the file without changing
+/// it, so a run report or a recording lists what is really on disk, keys the game does not know
+/// included.
 /// </summary>
-public static class StoredValues
+public static class SaveContents
 {
+    private const int SqliteIoError = 10;
+
     /// <summary>
     /// Key → value (a whole number, a float, or "NaN"), in key order; empty when there is no save
     /// yet. Numbers are given as stored, even one edited in by hand that the game would clamp.
@@ -30,19 +33,13 @@ public static class StoredValues
         return values;
     }
 
-    private const int SqliteIoError = 10;
-
     private static void ReadInto(SortedDictionary<string, object> values, string savePath, SqliteOpenMode mode)
     {
-        var builder = new SqliteConnectionStringBuilder { DataSource = savePath, Mode = mode, Pooling = false };
-        using var connection = new SqliteConnection(builder.ToString());
-        connection.Open();
-        if (mode == SqliteOpenMode.ReadWrite)
+        using var connection = SaveFile.Connect(savePath, mode, connection =>
         {
-            using var pragma = connection.CreateCommand();
-            pragma.CommandText = "PRAGMA locking_mode=EXCLUSIVE; PRAGMA query_only=1;";
-            pragma.ExecuteNonQuery();
-        }
+            if (mode == SqliteOpenMode.ReadWrite)
+                SaveFile.Execute(connection, "PRAGMA locking_mode=EXCLUSIVE; PRAGMA query_only=1;");
+        });
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, kind, value FROM settings ORDER BY key";
         using var reader = command.ExecuteReader();
@@ -52,7 +49,7 @@ public static class StoredValues
             string kind = reader.GetString(1);
             values[key] = reader.IsDBNull(2)
                 ? "NaN"
-                : kind == "float"
+                : kind == SqliteSettingsStore.FloatKind
                     ? (object)(float)reader.GetDouble(2)
                     : reader.GetInt64(2);
         }
