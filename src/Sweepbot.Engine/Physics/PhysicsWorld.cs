@@ -23,12 +23,13 @@ public sealed partial class PhysicsWorld : IRuntimeModule, IDisposable
     private readonly Runtime _runtime;
     private readonly Simulation _sim;
     private readonly List<ColliderLink> _links = new();
-    private readonly List<GameBehaviour> _recipients = new();
+    private readonly ContactDelivery<Collider, Collision> _contacts;
 
     internal PhysicsWorld(Runtime runtime)
     {
         _runtime = runtime;
         _sim = new Simulation(runtime, planar: false, DefaultSubsteps) { Gravity = DefaultGravity };
+        _contacts = CreateContactDelivery();
     }
 
     internal Simulation Simulation => _sim;
@@ -89,7 +90,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule, IDisposable
     void IRuntimeModule.FixedStep(float deltaSeconds)
     {
         _sim.Step(deltaSeconds);
-        DispatchContacts();
+        _contacts.Deliver(_sim.Events);
     }
 
     void IRuntimeModule.SceneUnloaded() => _sim.EnsureStructure();

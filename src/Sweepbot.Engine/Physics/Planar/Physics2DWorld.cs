@@ -8,20 +8,18 @@ namespace Sweepbot.Engine.Physics;
 /// </summary>
 public sealed class Physics2DWorld : IRuntimeModule, IDisposable
 {
-    private static readonly Action<GameBehaviour, Collision2D> CollisionEnter = static (g, c) => g.InvokeCollisionEnter2D(c);
-    private static readonly Action<GameBehaviour, Collision2D> CollisionExit = static (g, c) => g.InvokeCollisionExit2D(c);
-    private static readonly Action<GameBehaviour, Collider2D> TriggerEnter = static (g, c) => g.InvokeTriggerEnter2D(c);
-    private static readonly Action<GameBehaviour, Collider2D> TriggerExit = static (g, c) => g.InvokeTriggerExit2D(c);
-
     private readonly Runtime _runtime;
     private readonly Simulation _sim;
     private readonly List<ColliderLink> _links = new();
-    private readonly List<GameBehaviour> _recipients = new();
+    private readonly ContactDelivery<Collider2D, Collision2D> _contacts;
 
     internal Physics2DWorld(Runtime runtime)
     {
         _runtime = runtime;
         _sim = new Simulation(runtime, planar: true, PhysicsWorld.DefaultSubsteps) { Gravity = new Vector3(0f, -9.81f, 0f) };
+        _contacts = new(runtime.Log, DescribeCollision, "2D",
+            static (g, c) => g.InvokeCollisionEnter2D(c), static (g, c) => g.InvokeCollisionExit2D(c),
+            static (g, c) => g.InvokeTriggerEnter2D(c), static (g, c) => g.InvokeTriggerExit2D(c));
     }
 
     internal Simulation Simulation => _sim;
@@ -84,46 +82,14 @@ public sealed class Physics2DWorld : IRuntimeModule, IDisposable
     void IRuntimeModule.FixedStep(float deltaSeconds)
     {
         _sim.Step(deltaSeconds);
-        var events = _sim.Events;
-        for (int i = 0; i < events.Count; i++)
-        {
-            var e = events[i];
-            var a = (Collider2D)e.A.Component;
-            var b = (Collider2D)e.B.Component;
-            switch (e.Kind)
-            {
-                case ContactKind.TriggerEnter:
-                    Deliver(a, b, TriggerEnter, "OnTriggerEnter2D");
-                    Deliver(b, a, TriggerEnter, "OnTriggerEnter2D");
-                    break;
-                case ContactKind.TriggerExit:
-                    Deliver(a, b, TriggerExit, "OnTriggerExit2D");
-                    Deliver(b, a, TriggerExit, "OnTriggerExit2D");
-                    break;
-                case ContactKind.CollisionEnter:
-                    Deliver(a, MakeCollision(e, a, b, forA: true), CollisionEnter, "OnCollisionEnter2D");
-                    Deliver(b, MakeCollision(e, b, a, forA: false), CollisionEnter, "OnCollisionEnter2D");
-                    break;
-                case ContactKind.CollisionExit:
-                    Deliver(a, MakeCollision(e, a, b, forA: true), CollisionExit, "OnCollisionExit2D");
-                    Deliver(b, MakeCollision(e, b, a, forA: false), CollisionExit, "OnCollisionExit2D");
-                    break;
-            }
-        }
-        events.Clear();
+        _contacts.Deliver(_sim.Events);
     }
 
     void IRuntimeModule.SceneUnloaded() => _sim.EnsureStructure();
 
     public void Dispose() => _sim.Dispose();
 
-    private void Deliver<T>(Collider2D receiver, T argument, Action<GameBehaviour, T> callback, string name)
-    {
-        ContactDelivery.CollectRecipients(receiver, receiver.AttachedRigidbody, _recipients);
-        ContactDelivery.Invoke(_recipients, argument, callback, name, _runtime.Log);
-    }
-
-    private static Collision2D MakeCollision(in ContactEvent e, Collider2D self, Collider2D other, bool forA)
+    private static Collision2D DescribeCollision(in ContactEvent e, Collider2D self, Collider2D other, bool forA)
     {
         float sign = forA ? -1f : 1f;
         var contacts = e.Count == 0 ? [] : new ContactPoint2D[e.Count];
