@@ -111,12 +111,15 @@ public static class Program
         if (script is not null) options = ReplayStart.Apply(options, start, log);
         var savedBefore = script is not null || options.Record is not null ? ReplayStart.SavedValues(data, log) : null;
         var startingSave = ReplayStart.SaveToWrite(start, savedBefore, log);
+        // Live editing reads the files being edited: a source checkout's, not the copy beside the program.
+        string? content = options.Watch ? ContentFolder.Find(Environment.CurrentDirectory) : null;
+        if (content is not null) log.Info($"watching the scene files in {content}");
         // Ctrl+C, a terminal closing and a polite kill end the run like the window's close button.
         using var signals = StopSignals.Listen();
         // A window opens first and shows a loading frame while the game builds on a worker.
         var settings = options.Headless ? null : PlayerSettings.Load(data.Path, log);
         using var window = settings is null ? null : new WindowLoop(options, settings, log);
-        GameHost Build() => GameHost.Start(options, data, log, startingSave: startingSave, settings: settings);
+        GameHost Build() => GameHost.Start(options, data, log, content, startingSave, settings: settings);
         using var host = window is null ? Build() : window.WaitFor(Task.Run(Build));
         signals.Stops(host.Quit);
         var screen = host.Runtime.Screen;

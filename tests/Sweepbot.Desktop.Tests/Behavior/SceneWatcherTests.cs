@@ -16,22 +16,17 @@ public sealed class SceneWatcherTests : IDisposable
 {
     private const float Frame = 1f / 60f;
     private readonly TempFolder _temp = new();
-    private readonly string _levelFile;
-    private readonly string _original;
-    private readonly GameHost _host;
-    private readonly SceneWatcher _watcher;
+    private readonly string _content;
+    private string _levelFile = "";
+    private string _original = "";
+    private GameHost _host = null!;
+    private SceneWatcher _watcher = null!;
     private DateTime _written = DateTime.UtcNow;
 
     public SceneWatcherTests()
     {
-        string content = _temp.CopyOfContent();
-        _levelFile = Path.Combine(content, SceneCatalog.LevelFile(1));
-        _original = File.ReadAllText(_levelFile);
-        var options = new LaunchOptions { Level = 1, Watch = true };
-        _host = GameHost.Start(options, DataFolder.Open(_temp.File("data")), new Log { WriteToConsole = false }, content);
-        _watcher = new SceneWatcher(_host.Runtime);
-        _watcher.Check();
-        Step(5);
+        _content = _temp.CopyOfContent();
+        Open(SceneCatalog.LevelName(1));
     }
 
     public void Dispose()
@@ -40,9 +35,23 @@ public sealed class SceneWatcherTests : IDisposable
         _temp.Dispose();
     }
 
+    private void Open(string scene)
+    {
+        _host?.Dispose();
+        var entry = SceneCatalog.Entries.First(e => e.Name == scene);
+        _levelFile = Path.Combine(_content, entry.File);
+        _original = File.ReadAllText(_levelFile);
+        var options = new LaunchOptions { Scene = scene, Watch = true };
+        _host = GameHost.Start(options, DataFolder.Open(_temp.File("data")), new Log { WriteToConsole = false }, _content);
+        _watcher = new SceneWatcher(_host.Runtime);
+        _watcher.Check();
+        Step(5);
+    }
+
     private Runtime Rt => _host.Runtime;
     private PlayerBehaviour Robot => Rt.FindFirst<PlayerBehaviour>()!;
     private int Enemies => Rt.FindAll<EnemyBehaviour>().Count;
+    private int Props => Rt.FindAll<Transform>().Count(t => t.GameObject.Name.StartsWith("Prop ", StringComparison.Ordinal));
 
     [Fact]
     public void SavedEdit_RebuildsTheSceneWithTheRobotAtItsStart()
@@ -59,6 +68,22 @@ public sealed class SceneWatcherTests : IDisposable
         Assert.Equal(enemies + 1, Enemies);
         Assert.True(Vector3.Distance(start, Robot.Transform.Position) < 0.5f, $"the robot is at {Robot.Transform.Position}, not its start {start}");
         Assert.False(_host.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(SceneCatalog.ShopScene)]
+    [InlineData(SceneCatalog.LevelMapPrefix + "0")]
+    [InlineData(SceneCatalog.TitleScene)]
+    public void SavedEdit_RebuildsTheShopTheMapsAndTheTitleToo(string scene)
+    {
+        Open(scene);
+        int props = Props;
+
+        Save(_original + "prop x=2 z=2 shape=box size=0.5\n");
+
+        Assert.Equal(1, _watcher.Reloads);
+        Assert.Equal(scene, Rt.ActiveScene.Name);
+        Assert.Equal(props + 1, Props);
     }
 
     [Fact]
