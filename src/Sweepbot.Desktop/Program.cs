@@ -98,7 +98,7 @@ public static class Program
             log.Error($"cannot open a window: {reason}");
             return GameHost.ExitFailure;
         }
-        foreach (var (option, path) in (ReadOnlySpan<(string, string?)>)[("--report", options.Report), ("--screenshot", options.Headless ? null : options.Screenshot)])
+        foreach (var (option, path) in (ReadOnlySpan<(string, string?)>)[("--report", options.Report), ("--screenshot", options.Headless ? null : options.Screenshot), ("--record", options.Record), ("--topdown", options.TopDown)])
         {
             if (path is not null && OutputPath.CannotWriteReason(option, path) is { } unwritable)
             {
@@ -142,14 +142,18 @@ public static class Program
         }
         finally
         {
-            if (recorder is not null) WriteRecording(options.Record!, recorder.ToScript(recordedStart), log);
+            if (recorder is not null && !WriteRecording(options.Record!, recorder.ToScript(recordedStart), log)) exitCode = GameHost.ExitFailure;
         }
 
         log.Info($"ended in scene '{host.Runtime.ActiveScene.Name}' after {host.Runtime.Time.FrameCount} frames");
         if (options.TopDown is { } plan)
         {
             if (TopDownPicture.Write(host.Runtime, plan)) log.Info($"top-down picture written to {Path.GetFullPath(plan)}");
-            else log.Error($"the top-down picture could not be written to {Path.GetFullPath(plan)}");
+            else
+            {
+                log.Error($"the top-down picture could not be written to {Path.GetFullPath(plan)}");
+                exitCode = GameHost.ExitFailure;
+            }
         }
         if (options.Report is { } report && !RunEnd.WriteReport(host, report, observer, player?.Errors ?? 0)) exitCode = GameHost.ExitFailure;
         return host.ExitCode != 0 ? host.ExitCode : exitCode;
@@ -169,7 +173,7 @@ public static class Program
         }
     }
 
-    private static void WriteRecording(string path, string script, Log log)
+    private static bool WriteRecording(string path, string script, Log log)
     {
         string full = Path.GetFullPath(path);
         try
@@ -177,10 +181,12 @@ public static class Program
             if (Path.GetDirectoryName(full) is { } folder) Directory.CreateDirectory(folder);
             File.WriteAllText(full, script);
             log.Info($"recording written to {full}");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"the recording could not be written to {full}: {e.Message}");
+            return false;
         }
     }
 }

@@ -65,7 +65,7 @@ public static class OptionParser
                 case "--watch": Switch(); o = o with { Watch = true }; break;
                 case "--record": o = o with { Record = OutputPath.Parse(name, Value()) }; break;
                 case "--levels": Switch(); o = o with { Levels = true }; break;
-                case "--topdown": o = o with { TopDown = Value() }; break;
+                case "--topdown": o = o with { TopDown = OutputPath.Parse(name, Value()) }; break;
                 case "--dev": Switch(); o = o with { Dev = true }; break;
                 case "--help" or "-h": Switch(); o = o with { Help = true }; break;
                 default: throw new UsageException($"unknown option {name}");
