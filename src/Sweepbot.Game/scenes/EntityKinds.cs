@@ -14,6 +14,7 @@ public sealed class EntityKinds
     public static readonly IReadOnlyList<string> CommonKeys = ["x", "z", "y", "at", "rot"];
 
     private readonly Dictionary<string, (EntityBuilder Build, HashSet<string> Keys)> _kinds = new(StringComparer.Ordinal);
+    private readonly List<(SceneKind Scene, string Kind, string Why)> _required = new();
 
     public IEnumerable<string> Names => _kinds.Keys.Order(StringComparer.Ordinal);
 
@@ -27,6 +28,16 @@ public sealed class EntityKinds
         foreach (string key in keys) accepted.Add(key);
         _kinds[kind] = (build, accepted);
     }
+
+    /// <summary>
+    /// Every scene of kind <paramref name="scene"/> must have an entity of <paramref name="kind"/>;
+    /// a file without one fails to load rather than leaving the player stuck.
+    /// </summary>
+    public void Require(SceneKind scene, string kind, string why) => _required.Add((scene, kind, why));
+
+    /// <summary>The entity kinds a scene of <paramref name="scene"/> cannot do without, with the reason.</summary>
+    public IEnumerable<(string Kind, string Why)> RequiredIn(SceneKind scene) =>
+        _required.Where(r => r.Scene == scene).Select(r => (r.Kind, r.Why));
 
     public bool Contains(string kind) => _kinds.ContainsKey(kind);
 

@@ -42,6 +42,9 @@ public sealed class SceneLoader
         var scene = SceneFileParser.Parse(File.ReadAllText(path), entry.File, _kinds);
         if (scene.Kind != entry.Kind)
             throw new ContentException(entry.File, 0, $"the file says kind {Name(scene.Kind)}, but scene '{entry.Name}' is a {Name(entry.Kind)} scene; expected 'kind {Name(entry.Kind)}'");
+        foreach (var (kind, why) in _kinds.RequiredIn(scene.Kind))
+            if (scene.Count(kind) == 0)
+                throw new ContentException(entry.File, 0, $"no {kind} line; a {Name(scene.Kind)} scene needs one ({why})");
         return scene;
     }
 

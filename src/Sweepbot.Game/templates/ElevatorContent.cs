@@ -43,7 +43,11 @@ public static class ElevatorContent
     private static readonly Color Inside = Color.FromHex(0x4A5568);
     private static readonly Color ArrowGreen = Color.FromHex(0x43C463);
 
-    public static void Register(EntityKinds kinds) => kinds.Register(Kind, Build, "color");
+    public static void Register(EntityKinds kinds)
+    {
+        kinds.Register(Kind, Build, "color");
+        kinds.Require(SceneKind.Level, Kind, "a level is won by driving into it");
+    }
 
     private static void Build(EntityContext e) => e.Spawn(Template(e.Color("color", DefaultCabin)));
 

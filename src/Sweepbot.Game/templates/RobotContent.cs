@@ -34,6 +34,8 @@ public static class RobotContent
     {
         kinds.Register(RobotKind, BuildRobot, "turn", "flight-height", "swim-height", "hp", "shop-level", "rage-level", "boss-level", "poison-level", "max-rage", "find-the-cats", "variant", "laser-level", "rat-level");
         kinds.Register(HandPointKind, BuildHandPoint, "tag", "radius");
+        kinds.Require(SceneKind.Level, RobotKind, "the player drives it");
+        kinds.Require(SceneKind.Shop, RobotKind, "the player drives it to the trader");
     }
 
     /// <summary>

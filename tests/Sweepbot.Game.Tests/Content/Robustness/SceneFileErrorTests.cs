@@ -80,3 +80,28 @@ public class SceneFileErrorTests
         Assert.Equal("levels/test.scene:9: enemy could not be built: no navigation surface", e.Message);
     }
 }
+
+public sealed class SceneWithoutItsRobotTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "sweepbot-content-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    // Without these the scene loads and leaves the player stuck: a content error naming the file, like two robots.
+    [Theory]
+    [InlineData("Level-1", "robot at=1\n", "no elevator line; a level scene needs one")]
+    [InlineData("Level-1", "elevator at=1\n", "no robot line; a level scene needs one")]
+    [InlineData("shop", "", "no robot line; a shop scene needs one")]
+    public void Read_SceneMissingWhatThePlayerNeeds_IsAContentErrorNamingTheFile(string scene, string entities, string fragment)
+    {
+        var entry = SceneCatalog.Entries.Single(e => e.Name == scene);
+        string path = Path.Combine(_folder, entry.File);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, $"kind {entry.Kind.ToString().ToLowerInvariant()}\nmap\n#####\n#.1.#\n#####\nend\n{entities}");
+
+        var e = Assert.Throws<ContentException>(() => new SceneLoader(_folder, GameContent.CreateEntityKinds()).Read(entry));
+
+        Assert.StartsWith($"{entry.File}: ", e.Message);
+        Assert.Contains(fragment, e.Message);
+    }
+}
