@@ -1,4 +1,5 @@
 using System.Globalization;
+using Sweepbot.Game.Screens;
 
 namespace Sweepbot.Desktop.Launch;
 
@@ -9,8 +10,8 @@ namespace Sweepbot.Desktop.Launch;
 public static class OptionParser
 {
     public const int MaxLevel = 57;
-    private const int MinWindowSide = 200;
-    private const int MaxWindowSide = 8192;
+    private const int MinWindowSide = PlayerSettings.MinWindowSide;
+    private const int MaxWindowSide = PlayerSettings.MaxWindowSide;
 
     public const string Usage =
         "usage: Sweepbot [--level N | --scene NAME] [--data-dir DIR] [--remote-settings FILE] [--headless] [--frames N] " +

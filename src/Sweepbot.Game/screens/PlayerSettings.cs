@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Sweepbot.Engine;
@@ -15,6 +16,10 @@ public sealed class PlayerSettings
     public const string FileName = "settings.json";
     public const int DefaultWindowWidth = 540;
     public const int DefaultWindowHeight = 960;
+
+    /// <summary>The smallest and largest window side a file or the command line may ask for.</summary>
+    public const int MinWindowSide = 200;
+    public const int MaxWindowSide = 8192;
 
     /// <summary>Window sizes the settings screen offers; all fit a 1080p screen.</summary>
     public static readonly IReadOnlyList<(int Width, int Height)> WindowSizes =
@@ -103,24 +108,43 @@ public sealed class PlayerSettings
         _values = v;
         if (_path is not null)
         {
-            // Written beside and moved over, so a crash mid-write never leaves half a file.
-            string temp = _path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(_values, Json));
-            File.Move(temp, _path, overwrite: true);
+            try
+            {
+                // Written beside and moved over, so a crash mid-write never leaves half a file.
+                string temp = _path + ".tmp";
+                File.WriteAllText(temp, JsonSerializer.Serialize(_values, Json));
+                File.Move(temp, _path, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A full or read-only disk keeps the choice for this run only.
+                _log?.Warning($"settings file {_path} cannot be written ({e.Message}); the change lasts until the game closes");
+            }
         }
         Changed?.Invoke();
     }
 
     private static float Volume(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
 
-    // Values out of range in a hand-edited file are pulled back rather than rejected.
-    private static Values Sane(Values v) => v with
+    // A value out of range in a hand-edited file is dropped for its default, with a line naming it.
+    private Values Sane(Values v)
     {
-        MusicVolume = Volume(v.MusicVolume),
-        SoundVolume = Volume(v.SoundVolume),
-        WindowWidth = v.WindowWidth is >= 200 and <= 8192 ? v.WindowWidth : DefaultWindowWidth,
-        WindowHeight = v.WindowHeight is >= 200 and <= 8192 ? v.WindowHeight : DefaultWindowHeight,
-    };
+        var d = new Values();
+        return v with
+        {
+            MusicVolume = InRange("musicVolume", v.MusicVolume, d.MusicVolume, 0f, 1f),
+            SoundVolume = InRange("soundVolume", v.SoundVolume, d.SoundVolume, 0f, 1f),
+            WindowWidth = InRange("windowWidth", v.WindowWidth, d.WindowWidth, MinWindowSide, MaxWindowSide),
+            WindowHeight = InRange("windowHeight", v.WindowHeight, d.WindowHeight, MinWindowSide, MaxWindowSide),
+        };
+    }
+
+    private T InRange<T>(string field, T value, T byDefault, T min, T max) where T : INumber<T>
+    {
+        if (value >= min && value <= max) return value;
+        _log?.Warning(string.Create(CultureInfo.InvariantCulture, $"settings file {_path}: \"{field}\" is {value}, outside {min} to {max}; using {byDefault}"));
+        return byDefault;
+    }
 
     private sealed record Values
     {

@@ -151,11 +151,8 @@ public sealed class TitleMenu : GameBehaviour
     private void Play()
     {
         int level = _save?.getLastPlayedLevel() ?? 1;
-        if (level < 1 || level > SceneCatalog.LevelCount)
-        {
-            Runtime.Log.Warning($"the saved level {level} is not a level scene; starting level 1");
-            level = 1;
-        }
+        // Level 1's own check of the save reports a value that names no level, once.
+        if (level < 1 || level > SceneCatalog.LevelCount) level = 1;
         Runtime.LoadScene(level);
     }
 

@@ -22,4 +22,18 @@ public sealed class SavedLevelTests
         Assert.Equal(saved, g.Save.getLastPlayedLevel());
         Assert.Contains(g.Runtime.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("\"lastPlayedLevel\"") && l.Text.Contains(saved.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
+
+    [Fact]
+    public void Continue_SavedLevelOutsideTheLevels_PlaysLevel1WithOneLineAboutIt()
+    {
+        using var g = new FlowGame();
+        g.Save.setLastPlayedLevel(999);
+        g.Open(0);
+
+        g.Runner.Tap("Title Menu/Main/Play");
+        g.Runner.Step(5);
+
+        Assert.Equal(1, g.Scene);
+        Assert.Single(g.Runtime.Log.Lines, l => l.Level >= LogLevel.Warning && l.Text.Contains("999"));
+    }
 }
