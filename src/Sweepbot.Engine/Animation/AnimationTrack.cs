@@ -136,7 +136,11 @@ public sealed class ActiveTrack : AnimationTrack
     }
 }
 
-/// <summary>Any number on the object the content wants to drive (a screen element's alpha, a blade's spin).</summary>
+/// <summary>
+/// Any number on the object the content wants to drive (a screen element's alpha, a blade's
+/// spin). The setter cannot be read back, so the animator blends these tracks itself, from the
+/// value the state it leaves gives the same setter.
+/// </summary>
 public sealed class FloatTrack : AnimationTrack
 {
     private readonly Keyframe<float>[] _keys;
@@ -152,9 +156,17 @@ public sealed class FloatTrack : AnimationTrack
 
     internal override object? Resolve(Transform root) => Find(root, Path)?.GameObject;
 
-    internal override void Apply(object target, float time, float weight)
+    internal override void Apply(object target, float time, float weight) => Set(target, Evaluate(time));
+
+    internal float Evaluate(float time)
     {
         var (a, b, t) = Locate(_keys, time);
-        _set((GameObject)target, _keys[a].Value + (_keys[b].Value - _keys[a].Value) * t);
+        return _keys[a].Value + (_keys[b].Value - _keys[a].Value) * t;
     }
+
+    internal void Set(object target, float value) => _set((GameObject)target, value);
+
+    /// <summary>Both tracks drive the same number: the same setter on the same path.</summary>
+    internal bool SameProperty(FloatTrack other) =>
+        other.Path == Path && other._set.Method == _set.Method && ReferenceEquals(other._set.Target, _set.Target);
 }

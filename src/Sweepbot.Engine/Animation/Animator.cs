@@ -114,8 +114,12 @@ public sealed class Animator : GameBehaviour
     {
         if (_previous is not null)
         {
-            _bindings[_previous.Index]?.Apply(_previousTime, 1f);
-            _bindings[_current!.Index]?.Apply(_currentTime, _blendDuration > 0f ? MathX.Clamp01(_blendTime / _blendDuration) : 1f);
+            var from = _bindings[_previous.Index];
+            from?.Apply(_previousTime, 1f);
+            float weight = _blendDuration > 0f ? MathX.Clamp01(_blendTime / _blendDuration) : 1f;
+            var to = _bindings[_current!.Index];
+            if (from is not null) to?.BlendFrom(_currentTime, weight, from, _previousTime);
+            else to?.Apply(_currentTime, weight);
         }
         else _bindings[_current!.Index]?.Apply(_currentTime, 1f);
     }

@@ -23,6 +23,33 @@ internal sealed class ClipBinding
     /// <summary>Poses the object at <paramref name="playTime"/> seconds of play (wrapped by the clip).</summary>
     public void Apply(float playTime, float weight) => ApplyAt(Clip.WrapTime(playTime), weight);
 
+    /// <summary>
+    /// Poses the object part of the way (<paramref name="weight"/>) from the state it leaves,
+    /// already posed by <paramref name="from"/> at <paramref name="fromTime"/>: a number track
+    /// goes from the value the leaving state gives the same number.
+    /// </summary>
+    public void BlendFrom(float playTime, float weight, ClipBinding from, float fromTime)
+    {
+        float t = Clip.WrapTime(playTime), ft = from.Clip.WrapTime(fromTime);
+        var tracks = Clip.Tracks;
+        for (int i = 0; i < _targets.Length; i++)
+        {
+            var target = _targets[i];
+            if (target is null || target is Component { IsDestroyed: true } || target is GameObject { IsDestroyed: true }) continue;
+            if (tracks[i] is FloatTrack number && from.NumberFor(number, target) is { } leaving)
+                number.Set(target, leaving.Evaluate(ft) + (number.Evaluate(t) - leaving.Evaluate(ft)) * weight);
+            else tracks[i].Apply(target, t, weight);
+        }
+    }
+
+    private FloatTrack? NumberFor(FloatTrack other, object target)
+    {
+        var tracks = Clip.Tracks;
+        for (int i = 0; i < _targets.Length; i++)
+            if (tracks[i] is FloatTrack f && ReferenceEquals(_targets[i], target) && f.SameProperty(other)) return f;
+        return null;
+    }
+
     /// <summary>Poses the object at a time already within the clip.</summary>
     public void ApplyAt(float t, float weight)
     {

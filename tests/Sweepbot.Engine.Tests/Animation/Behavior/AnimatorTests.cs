@@ -96,6 +96,36 @@ public class AnimatorTests
         Assert.Equal(1f, lid.LocalPosition.Y, 4);
     }
 
+    // Numbers reached through a setter (a screen's alpha) cross-fade too, from the value the
+    // state being left gives the same setter; another setter on the same object is not mixed in.
+    [Fact]
+    public void Transition_WithBlend_CrossFadesNumberTracks()
+    {
+        float alpha = -1f, spin = -1f;
+        void setAlpha(GameObject _, float v) => alpha = v;
+        void setSpin(GameObject _, float v) => spin = v;
+        var controller = new AnimatorController("Wipe").AddBool("isOn");
+        var closed = controller.AddState("Closed", new AnimationClip("Closed").Float("", setAlpha, (0f, 1f)).Float("", setSpin, (0f, 10f)));
+        var open = controller.AddState("Open", new AnimationClip("Open").Float("", setAlpha, (0f, 0f)).Float("", setSpin, (0f, 20f)));
+        controller.AddTransition(closed, open).When("isOn").Blend(0.5f);
+        Animator anim = null!;
+        using var runner = new HeadlessRunner().Build("wipe", rt =>
+        {
+            anim = rt.CreateObject("Wipe").AddComponent<Animator>();
+            anim.Controller = controller;
+        });
+        runner.Step();
+        Assert.Equal(1f, alpha);
+
+        anim.SetBool("isOn", true);
+        runner.StepSeconds(0.25f);
+        Assert.InRange(alpha, 0.3f, 0.7f);
+        Assert.InRange(spin, 13f, 17f);
+
+        runner.StepSeconds(0.3f);
+        Assert.Equal((0f, 20f), (alpha, spin));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
