@@ -52,6 +52,7 @@ public sealed partial class UiRenderer : IDisposable
         Engine.Rendering.Camera? camera = null;
         bool cameraLooked = false;
 
+        var focused = events.Selected?.TargetGraphic;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Span<Vector3> corners = stackalloc Vector3[4];
@@ -68,6 +69,8 @@ public sealed partial class UiRenderer : IDisposable
             Quad? quad = inWorld ? Project(camera, corners) : Screen(corners);
             if (quad is not { } q) continue;
             if (DrawNode(node, q)) DrawnGraphics++;
+            // A button as big as the screen (tap to start) needs no ring to be found.
+            if (node.Graphic == focused && q.Bounds.Width < width * 0.9f) DrawFocusRing(q);
         }
         SetClip(null);
         Rlgl.DrawRenderBatchActive();
@@ -92,6 +95,18 @@ public sealed partial class UiRenderer : IDisposable
             _ => false,
         };
     }
+
+    // The keyboard's and gamepad's button: a gold ring just outside it, under its label.
+    private static void DrawFocusRing(in Quad q)
+    {
+        const float gap = 5f, thickness = 4f;
+        var r = q.Bounds;
+        var ring = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2f * gap, r.Height + 2f * gap);
+        // Buttons round their corners by a quarter of their short side.
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.5f, 8, thickness, FocusRingColor);
+    }
+
+    private static readonly Color FocusRingColor = new(255, 210, 63, 255);
 
     private Quad Screen(ReadOnlySpan<Vector3> c) =>
         new(Flat(c[0]) * _scale, Flat(c[1]) * _scale, Flat(c[2]) * _scale, Flat(c[3]) * _scale);

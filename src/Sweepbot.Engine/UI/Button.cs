@@ -9,7 +9,10 @@ public sealed class Button : Selectable, IPointerDownHandler, IPointerUpHandler,
 
     public void OnPointerUp(PointerEventData data) => IsPressed = false;
 
-    public void OnPointerClick(PointerEventData data)
+    public void OnPointerClick(PointerEventData data) => Submit();
+
+    /// <summary>Pressed from the keyboard or gamepad: the same as a click.</summary>
+    public void Submit()
     {
         if (IsInteractable()) OnClick.Invoke();
     }

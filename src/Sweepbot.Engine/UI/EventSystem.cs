@@ -8,7 +8,8 @@ namespace Sweepbot.Engine.UI;
 /// polled, it lays out the screen canvases and sends the pointer's press, drags, release and
 /// wheel to the topmost element that catches pointers. A press that no element catches goes to
 /// the floating joystick beneath, if one covers the spot; the game asks
-/// <see cref="PointerConsumedByUI"/> so a tap on a button never also drives the robot.
+/// <see cref="PointerConsumedByUI"/> so a tap on a button never also drives the robot. The
+/// keyboard and gamepad reach the buttons of the topmost shown <see cref="FocusScope"/>.
 /// One per runtime, created with the first canvas.
 /// </summary>
 public sealed partial class EventSystem : IRuntimeModule
@@ -78,6 +79,8 @@ public sealed partial class EventSystem : IRuntimeModule
     {
         Layout();
         ProcessPointer();
+        ProcessHover();
+        ProcessFocus();
         float dt = _runtime.Time.UnscaledDeltaTime;
         // A tick may hide a page and take scroll views out of the list; ticks run over a copy kept between frames.
         _ticking.Clear();
@@ -89,7 +92,12 @@ public sealed partial class EventSystem : IRuntimeModule
         }
     }
 
-    void IRuntimeModule.SceneUnloaded() => ClearGesture();
+    void IRuntimeModule.SceneUnloaded()
+    {
+        ClearGesture();
+        Select(null);
+        _hovered = null;
+    }
 
     internal void AddCanvas(Canvas canvas)
     {

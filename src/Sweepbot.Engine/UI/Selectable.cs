@@ -4,8 +4,9 @@ namespace Sweepbot.Engine.UI;
 
 /// <summary>
 /// A control the player can use (button, scroll bar). It tints its target graphic: pressed while
-/// held, disabled while not interactable. A control that is not interactable still catches
-/// pointers, so a tap on a greyed-out button does nothing at all.
+/// held, brighter while the mouse is over it or it has the keyboard's focus, disabled while not
+/// interactable. A control that is not interactable still catches pointers, so a tap on a
+/// greyed-out button does nothing at all.
 /// </summary>
 public abstract class Selectable : Behaviour
 {
@@ -15,6 +16,7 @@ public abstract class Selectable : Behaviour
     public bool Interactable { get; set; } = true;
 
     public Color NormalColor { get; set; } = Color.White;
+    public Color HighlightedColor { get; set; } = new(1.18f, 1.18f, 1.18f);
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
@@ -44,8 +46,18 @@ public abstract class Selectable : Behaviour
         return true;
     }
 
+    /// <summary>The mouse pointer is over it.</summary>
+    public bool IsHovered => Hovered;
+
+    /// <summary>It is the button the keyboard and gamepad act on.</summary>
+    public bool IsFocused => Focused;
+
+    internal bool Hovered { get; set; }
+    internal bool Focused { get; set; }
+
     /// <summary>The tint the state gives the target graphic this frame.</summary>
-    public Color CurrentTint => !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : NormalColor;
+    public Color CurrentTint =>
+        !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : Hovered || Focused ? HighlightedColor : NormalColor;
 
     internal override void InvokeEnable() => _ = TargetGraphic;
 

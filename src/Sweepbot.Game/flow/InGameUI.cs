@@ -120,7 +120,7 @@ public sealed partial class InGameUI : GameBehaviour, ILevelLoader
         drawingBehaviour = Runtime.FindFirst<DrawingBehaviour>();
 
         if (lossProgressText is not null)
-            lossProgressText.Value = Remote.isProgressFailRestartSameLevelActive() ? "RETRY" : "LOSS\nPROGRESS";
+            lossProgressText.Value = Remote.isProgressFailRestartSameLevelActive() ? "RETRY" : "LOSE\nPROGRESS";
 
         redirectToSavedScene();
 
@@ -145,9 +145,14 @@ public sealed partial class InGameUI : GameBehaviour, ILevelLoader
         initialRevealItem();
     }
 
+    // Esc and the gamepad's Start pause and resume; over a screen with buttons of its own (an
+    // ad card, the end screens, the pause card itself) that screen has Esc instead.
     protected override void Update()
     {
-        if (Runtime.Input.GetKeyDown(Key.Escape)) togglePause();
+        var input = Runtime.Input;
+        bool pauseKey = input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.Start);
+        if (pauseKey && Runtime.EventSystem.ActiveScope is null) togglePause();
+        else if (input.GetGamepadButtonDown(GamepadButton.Start) && isPaused) ResumeGame();
     }
 
     // After the updates, so the label shows the zone the needle's animator has just posed.

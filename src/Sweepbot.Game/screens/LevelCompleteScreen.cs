@@ -47,6 +47,7 @@ public static class LevelCompleteScreen
         flow.confettiRain = confetti;
 
         var card = Card(runtime, PanelName, root, CardSize);
+        card.GameObject.AddComponent<FocusScope>();
         card.GameObject.SetActive(false);
         flow.levelCompletePanel = card.GameObject;
         var t = card.Transform;

@@ -34,6 +34,7 @@ public static class LevelFailScreen
     public static void Build(Runtime runtime, Transform root, PlayerBehaviour p, InGameUI flow)
     {
         var cover = Cover(runtime, PanelName, root, Dim);
+        cover.GameObject.AddComponent<FocusScope>();
         cover.GameObject.SetActive(false);
         flow.levelFailPanel = cover.GameObject;
         var cardImage = Card(runtime, "Card", cover.Transform, CardSize);
@@ -71,7 +72,7 @@ public static class LevelFailScreen
         VideoButton(runtime, t, "ReviveForVideo", new Vector2(180f, -230f), "REVIVE", flow, () => runtime.FindFirst<RewardedManager>()?.showRewardedForRevive());
 
         var giveUp = ScreenStyle.Button(runtime, "GiveUp", t, new Vector2(0f, -50f), new Vector2(420f, 140f), "", PanelLight, flow, p.restartMission, BottomCentre);
-        var loss = Label(runtime, "Label", giveUp.Transform, Vector2.Zero, new Vector2(400f, 130f), "LOSS\nPROGRESS", 46f, Ink);
+        var loss = Label(runtime, "Label", giveUp.Transform, Vector2.Zero, new Vector2(400f, 130f), "LOSE\nPROGRESS", 46f, Ink);
         flow.lossProgressText = loss;
         return offer;
     }

@@ -30,6 +30,9 @@ public static class PauseScreen
         Label(runtime, "Title", card, new Vector2(0f, 60f), new Vector2(700f, 130f), "PAUSED", 96f, Ink, TopCentre);
 
         var resume = Button(runtime, ResumeName, card, new Vector2(0f, 250f), new Vector2(520f, 160f), "", Green, flow, flow.ResumeGame, TopCentre);
+        var scope = cover.GameObject.AddComponent<FocusScope>();
+        scope.FirstSelected = resume;
+        scope.CancelButton = resume;
         Icon(runtime, "Icon", resume.Transform, new Vector2(-170f, 0f), 80f, Engine.UI.Icon.Play, Ink);
         Label(runtime, "Label", resume.Transform, new Vector2(40f, 0f), new Vector2(320f, 120f), "RESUME", 64f, Ink);
 

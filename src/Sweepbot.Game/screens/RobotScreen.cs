@@ -186,7 +186,9 @@ public static class RobotScreen
     {
         var panel = Ui.CreateImage(runtime, TapToStartName, root, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.18f));
         panel.RectTransform.Stretch();
-        panel.GameObject.AddComponent<Button>().OnClick.AddListener(flow.StartLevel);
+        var start = panel.GameObject.AddComponent<Button>();
+        start.OnClick.AddListener(flow.StartLevel);
+        panel.GameObject.AddComponent<FocusScope>().FirstSelected = start;
         var label = Ui.CreateText(runtime, "Label", panel.Transform, new Vector2(0f, -420f), new Vector2(900f, 140f), "TAP TO START", 84f, Ink, BottomCentre);
         label.Bold = true;
         label.OutlineColor = Color.FromHex(0x1B2433);

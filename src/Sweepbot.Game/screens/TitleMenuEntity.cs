@@ -26,7 +26,8 @@ public static class TitleMenuEntity
     public const string ControlsText =
         "Drive: arrow keys, WASD, left stick,\nor drag anywhere with the mouse\n\n" +
         "Press buttons: click, Enter or gamepad A\n\n" +
-        "Back out of a page: Esc or gamepad B\n\n" +
+        "Back out of a page, close a card: Esc or gamepad B\n\n" +
+        "Pause a level: Esc or gamepad Start\n\n" +
         "Fullscreen: F11\n\n" +
         "Menus: arrows or D-pad to choose,\nleft and right to change a value";
 

@@ -66,6 +66,9 @@ public static class TraderShopScreen
         cards.spacing = CardSpacing;
 
         var close = ScreenStyle.Button(runtime, CloseName, t, new Vector2(0f, -300f), new Vector2(520f, 150f), "LET'S GO!", Teal, flow, p.disableRemainingShopButtons, BottomCentre);
+        var scope = panel.GameObject.AddComponent<FocusScope>();
+        scope.FirstSelected = close;
+        scope.CancelButton = close;
 
         for (int i = 0; i < p.shopObjects.Length && i < Offers.Count; i++) BuildCard(runtime, row.Transform, p, flow, p.shopObjects[i], Offers[i]);
 

@@ -132,7 +132,8 @@ public sealed class LocalAdScreens : IRuntimeModule
         progress.FillMethod = FillMethod.Horizontal;
         progress.RaycastTarget = false;
         Ui.CreateText(_runtime, "Caption", card, new Vector2(0f, 380f), new Vector2(960f, 80f), "Watch to the end for your reward", 44f, Muted);
-        Ui.CreateButton(_runtime, "Skip", card, new Vector2(-60f, -70f), new Vector2(260f, 110f), "Skip", Color.FromHex(0x3B4656), _ads.SkipVideo, new Vector2(1f, 1f));
+        var skip = Ui.CreateButton(_runtime, "Skip", card, new Vector2(-60f, -70f), new Vector2(260f, 110f), "Skip", Color.FromHex(0x3B4656), _ads.SkipVideo, new Vector2(1f, 1f));
+        card.GameObject.AddComponent<FocusScope>().CancelButton = skip;
         card.GameObject.SetActive(false);
         return (card.GameObject, countdown, progress);
     }
@@ -151,6 +152,7 @@ public sealed class LocalAdScreens : IRuntimeModule
         var cross = Ui.CreateImage(_runtime, "Icon", close.Transform, Vector2.Zero, new Vector2(64f, 64f), Ink);
         cross.Sprite = Sprite.FromIcon(Icon.Cross);
         cross.RaycastTarget = false;
+        card.GameObject.AddComponent<FocusScope>().CancelButton = close;
         card.GameObject.SetActive(false);
         return card.GameObject;
     }

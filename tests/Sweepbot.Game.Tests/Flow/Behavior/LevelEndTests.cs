@@ -160,6 +160,6 @@ public sealed class LevelEndTests
         using var g = new FlowGame();
         g.OpenSaved(5);
 
-        Assert.Equal("LOSS\nPROGRESS", g.Flow.lossProgressText!.Value);
+        Assert.Equal("LOSE\nPROGRESS", g.Flow.lossProgressText!.Value);
     }
 }
