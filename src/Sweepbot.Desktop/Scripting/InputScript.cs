@@ -85,9 +85,9 @@ public sealed class InputScript
                 if (t.Length != 4) throw Fail(file, line, "expected 'save KEY int|float VALUE'");
                 object value = t[2] switch
                 {
-                    "int" when int.TryParse(t[3], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i) => i,
-                    "float" when t[3] == "NaN" => float.NaN,
-                    "float" when float.TryParse(t[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f) => f,
+                    "int" when int.TryParse(t[3], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i) => (object)i,
+                    "float" when t[3] == "NaN" => (object)float.NaN,
+                    "float" when float.TryParse(t[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f) => (object)f,
                     _ => throw Fail(file, line, $"'{t[2]} {t[3]}': expected int and a whole number, or float and a number"),
                 };
                 if (!save.TryAdd(t[1], value)) throw Fail(file, line, $"the header saves {t[1]} twice");

@@ -38,12 +38,16 @@ public static class ReplayStart
         return null;
     }
 
-    /// <summary>Every saved value in the data folder before the game opens it; null when the file cannot be read.</summary>
+    /// <summary>Every saved value (int or float) in the data folder before the game opens it; null when the file cannot be read.</summary>
     public static IReadOnlyDictionary<string, object>? SavedValues(DataFolder data, Log log)
     {
         try
         {
-            return SaveContents.Read(Path.Combine(data.Path, SqliteSettingsStore.FileName));
+            // As the game reads them: 32-bit whole numbers and floats, NaN included.
+            var values = new SortedDictionary<string, object>(StringComparer.Ordinal);
+            foreach (var (key, value) in SaveContents.Read(Path.Combine(data.Path, SqliteSettingsStore.FileName)))
+                values[key] = value switch { long l => (object)(int)l, float f => f, _ => float.NaN };
+            return values;
         }
         catch (SqliteException e)
         {

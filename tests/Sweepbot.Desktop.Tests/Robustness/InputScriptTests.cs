@@ -18,6 +18,13 @@ public class InputScriptTests
     [InlineData("1 button Z", 1, "'Z' is not a gamepad button")]
     [InlineData("1 tap", 1, "tap needs the path")]
     [InlineData("1 click 10", 1, "click takes 2 values")]
+    [InlineData("1 hold Sideways", 1, "neither a key")]
+    [InlineData("1 move 10 nowhere", 1, "'nowhere': expected a number")]
+    [InlineData("1 window 540", 1, "expected width x height")]
+    [InlineData("seed 1\nseed 2", 2, "names seed twice")]
+    [InlineData("f1 axes 0 1\nseed 2", 2, "belongs to the header")]
+    [InlineData("save money int lots", 1, "expected int and a whole number")]
+    [InlineData("save money int 1\nsave money int 2", 2, "saves money twice")]
     public void Parse_BadLine_NamesFileAndLine(string text, int line, string fragment)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, "run.txt"));
@@ -48,5 +55,33 @@ public class InputScriptTests
             a => Assert.Equal(ScriptVerb.Release, a.Verb),
             a => Assert.Equal((ScriptVerb.Button, GamepadButton.South), (a.Verb, a.Button)),
             a => Assert.Equal((ScriptVerb.Click, 270f, 480f, 8), (a.Verb, a.X, a.Y, a.Line)));
+    }
+
+    [Fact]
+    public void Parse_Recording_ReadsItsHeaderAndRawInput()
+    {
+        var script = InputScript.Parse("""
+            seed -7
+            scene Level-4
+            window 720x1280
+            save money int 12
+            save musicVolume float 0.5
+            f3 hold South
+            f4 down -3.5 700
+            f5 move 12 650.25
+            f6 up 12 650.25
+            f7 release South
+            f8 wheel -2
+            """, "rec.txt");
+
+        Assert.Equal((-7, "Level-4", (720, 1280)), (script.Start.Seed, script.Start.Scene, script.Start.Window!.Value));
+        Assert.Equal(new (string, object)[] { ("money", 12), ("musicVolume", 0.5f) }, script.Start.Save!.Select(kv => (kv.Key, kv.Value)));
+        Assert.Collection(script.Actions,
+            a => Assert.Equal((ScriptVerb.HoldButton, GamepadButton.South), (a.Verb, a.Button)),
+            a => Assert.Equal((ScriptVerb.Down, -3.5f, 700f), (a.Verb, a.X, a.Y)),
+            a => Assert.Equal((ScriptVerb.Move, 12f, 650.25f), (a.Verb, a.X, a.Y)),
+            a => Assert.Equal(ScriptVerb.Up, a.Verb),
+            a => Assert.Equal((ScriptVerb.ReleaseButton, GamepadButton.South), (a.Verb, a.Button)),
+            a => Assert.Equal((ScriptVerb.Wheel, -2f), (a.Verb, a.X)));
     }
 }

@@ -27,6 +27,8 @@ public class RecordReplayTests(ITestOutputHelper output)
     {
         using var temp = new TempFolder();
         File.WriteAllText(temp.File("play.txt"), Play);
+        // The recording starts from a save with progress of its own, which the replay must bring along.
+        Run(["--headless", "--level", "3", "--data-dir", temp.File("d1")], withDisplay: false, frames: "5");
 
         var recorded = Run(["--headless", "--level", "1", "--seed", "7", "--input", temp.File("play.txt"), "--record", temp.File("rec.txt"),
             "--report", temp.File("a.json"), "--data-dir", temp.File("d1")], withDisplay: false);
@@ -37,6 +39,7 @@ public class RecordReplayTests(ITestOutputHelper output)
         output.WriteLine(recording);
         Assert.Contains("\nseed 7\n", recording);
         Assert.Contains("\nscene Level-1\n", recording);
+        Assert.Contains("\nsave lastPlayedLevel int 3\n", recording);
         Assert.Contains($" tap {RobotScreen.CanvasName}/{RobotScreen.TapToStartName}\n", recording);
         Assert.DoesNotContain("inputErrors\": 1", File.ReadAllText(temp.File("a.json")));
         AssertSameRun(temp.File("a.json"), temp.File("b.json"));
