@@ -23,7 +23,7 @@ public static class EnemyContent
         "boss", "boss-reward", "boss-targets", "patrol", "money", "force",
         "drop-pistol", "drop-laser", "drop-flame", "key", "garbage", "garbage-every",
         "crying", "kissing", "twerk", "drunk", "cut-in-half", "poison-level", "broom-level", "laser-level",
-        "sight", "view-angle",
+        "sight", "view-angle", "hostage",
     ];
 
     public static void Register(EntityKinds kinds) => kinds.Register(Kind, Build, Keys);
@@ -42,6 +42,16 @@ public static class EnemyContent
         foreach (var p in patrol) enemy.roundPoses.Add(Marker(e.Runtime, $"{obj.Name} Patrol {++n}", p));
         n = 0;
         foreach (var p in bossTargets) enemy.bossTargets.Add(Marker(e.Runtime, $"{obj.Name} Spot {++n}", p));
+
+        // hostage=x,z: the person this guard keeps kneeling there, facing the guard.
+        var hostageAt = e.Points("hostage");
+        if (hostageAt.Count > 1) throw e.Error("hostage= takes one cell, e.g. hostage=5,8");
+        if (hostageAt.Count == 1)
+        {
+            var facing = MathX.LookRotation(MathX.Flat(obj.Transform.Position - hostageAt[0], 0f));
+            var template = e.Runtime.Services.GetOrAdd<EnemyTemplates>().Hostage(options.Look + 3, !options.IsMale);
+            enemy.hostage = e.Runtime.Instantiate(template, hostageAt[0], facing);
+        }
     }
 
     private static EnemyOptions Read(EntityContext e)

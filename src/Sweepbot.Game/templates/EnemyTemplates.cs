@@ -16,7 +16,7 @@ namespace Sweepbot.Game.Templates;
 /// hidden inside for its death, and the loot it drops. Controllers and materials are made once
 /// per runtime and shared by every enemy.
 /// </summary>
-public sealed class EnemyTemplates
+public sealed partial class EnemyTemplates
 {
     public const string FacesName = "Faces";
     public static readonly string[] FaceNames = ["Calm", "Hurt", "Angry", "Scared"];
