@@ -7,7 +7,7 @@ using Sweepbot.Game.Persistence;
 namespace Sweepbot.Game.Screens;
 
 /// <summary>
-/// A strip across the top of the window saying progress cannot be saved and why, shown for a
+/// A strip near the top of the window saying progress cannot be saved and why, shown for a
 /// few seconds each time saving stops working. It survives scene loads and runs on unscaled
 /// time, and it takes no taps, so the game under it plays on.
 /// </summary>
@@ -31,7 +31,8 @@ public sealed class SaveProblemNotice : IRuntimeModule
         _runtime = runtime;
         var canvas = Ui.CreateCanvas(runtime, CanvasName, Reference, 0.5f, SortOrder);
         runtime.DontDestroyOnLoad(canvas.GameObject);
-        var strip = Ui.CreateImage(runtime, StripName, canvas.Transform, new Vector2(0f, -40f), new Vector2(1000f, 170f), Color.FromHex(0xB3261E), 24f, new Vector2(0.5f, 1f));
+        // Under the level's top bar and hearts, clear of the banner along the bottom.
+        var strip = Ui.CreateImage(runtime, StripName, canvas.Transform, new Vector2(0f, 300f), new Vector2(1000f, 170f), Color.FromHex(0xB3261E), 24f, new Vector2(0.5f, 0f));
         strip.RaycastTarget = false;
         var title = Ui.CreateText(runtime, "Title", strip.Transform, new Vector2(0f, -30f), new Vector2(960f, 70f), "PROGRESS CANNOT BE SAVED", 50f, Color.White);
         title.Bold = true;
