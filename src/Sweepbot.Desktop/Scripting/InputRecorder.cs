@@ -72,7 +72,7 @@ public sealed class InputRecorder : IInputBackend
         text.Append("# recorded ").Append(DateTime.Now.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)).Append("; replay with --input\n");
         if (start.Seed is int seed) text.Append("seed ").Append(seed.ToString(CultureInfo.InvariantCulture)).Append('\n');
         if (start.Scene is { } scene) text.Append("scene ").Append(scene).Append('\n');
-        if ((start.Window ?? Window) is var (w, h)) text.Append(CultureInfo.InvariantCulture, $"window {w}x{h}\n");
+        if (Window is var (w, h)) text.Append(CultureInfo.InvariantCulture, $"window {w}x{h}\n");
         foreach (var (key, value) in start.Save ?? new Dictionary<string, object>())
             text.Append("save ").Append(key).Append(value is int i ? $" int {i.ToString(CultureInfo.InvariantCulture)}" : $" float {Number((float)value)}").Append('\n');
         foreach (var (frame, line) in _lines.OrderBy(l => l.Frame)) text.Append('f').Append(frame.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(line).Append('\n');
