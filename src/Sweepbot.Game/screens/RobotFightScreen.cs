@@ -18,6 +18,7 @@ public static class RobotFightScreen
     public const string FeverName = "FeverMode";
     public const string BossEliminatedName = "BossEliminated";
     public const string NextTargetName = "NextTarget";
+    public const string AllCleanName = "AllClean";
     public const string MoneyPopClip = "Pop";
 
     private static readonly Color Ink = Color.White;
@@ -31,6 +32,10 @@ public static class RobotFightScreen
     private const float GrowSeconds = 0.15f;
     private const float HoldSeconds = 1.4f;
     private const float ShrinkSeconds = 0.2f;
+    // The red wash of the clean warning: in, held with the banner, out; at its strongest this opaque.
+    private const float WashInSeconds = 0.25f;
+    private const float WashOutSeconds = 0.5f;
+    private const float WashAlpha = 0.28f;
 
     /// <summary>Builds the fight widgets under the level canvas and wires the robot's fields to them.</summary>
     public static void Build(Runtime runtime, Transform canvas, PlayerBehaviour p)
@@ -54,6 +59,8 @@ public static class RobotFightScreen
             pop.DefaultClip = MoneyPopClip;
         }
 
+        p.allCleanAnim = AllCleanWash(runtime, canvas);
+
         var warning = Banner(runtime, canvas, CleanWarningName, 560f, Color.FromHex(0x2EC4B6),
             ("Vacuum", "VACUUM IT ALL UP!"), ("Warning", "DEFEAT EVERY ENEMY FIRST!"));
         p.cleanWarningAnim = BannerAnimator(warning, ("popUp", "Vacuum"), ("warning", "Warning"));
@@ -66,6 +73,26 @@ public static class RobotFightScreen
 
         var next = Banner(runtime, canvas, NextTargetName, 560f, Color.FromHex(0x3B4656), ("Label", "NEXT TARGET"));
         p.nextTargetAnim = BannerAnimator(next, ("fade", "Label"));
+    }
+
+    // With the clean warning the whole screen flushes red for a moment: the lift stays shut
+    // while anyone is left standing.
+    private static Animator AllCleanWash(Runtime runtime, Transform canvas)
+    {
+        var wash = Ui.CreateImage(runtime, AllCleanName, canvas, Vector2.Zero, Vector2.Zero, Red.WithAlpha(0f));
+        wash.RectTransform.Stretch();
+        wash.RaycastTarget = false;
+        var c = new AnimatorController(AllCleanName).AddTrigger("fadeIn");
+        var clear = c.AddState("Clear", new AnimationClip("Clear", WrapMode.Clamp).Color("", (0f, Red.WithAlpha(0f))));
+        var flush = c.AddState("FadeIn", new AnimationClip("FadeIn", WrapMode.Clamp).Color("",
+            (0f, Red.WithAlpha(0f)), (WashInSeconds, Red.WithAlpha(WashAlpha)), (WashInSeconds + HoldSeconds, Red.WithAlpha(WashAlpha)),
+            (WashInSeconds + HoldSeconds + WashOutSeconds, Red.WithAlpha(0f))));
+        c.AddAnyStateTransition(flush).When("fadeIn").CanTransitionToSelf = true;
+        c.AddTransition(flush, clear).AfterExitTime(1f);
+        c.EntryState = clear;
+        var animator = wash.GameObject.AddComponent<Animator>();
+        animator.Controller = c;
+        return animator;
     }
 
     // A panel across the screen whose children are its messages, one shown at a time.

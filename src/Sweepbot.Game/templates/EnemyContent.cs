@@ -2,6 +2,7 @@ using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Game.Actors;
 using Sweepbot.Game.Scenes;
+using Sweepbot.Game.Screens;
 
 namespace Sweepbot.Game.Templates;
 
@@ -51,6 +52,14 @@ public static class EnemyContent
             var facing = MathX.LookRotation(MathX.Flat(obj.Transform.Position - hostageAt[0], 0f));
             var template = e.Runtime.Services.GetOrAdd<EnemyTemplates>().Hostage(options.Look + 3, !options.IsMale);
             enemy.hostage = e.Runtime.Instantiate(template, hostageAt[0], facing);
+        }
+
+        // A boss's card shows on the robot's screen when it falls.
+        if (options.IsBoss)
+        {
+            var canvas = e.Runtime.FindObject(RobotScreen.CanvasName)
+                ?? throw e.Error("a boss needs the robot's line above it: the boss's card goes on the robot's screen");
+            BossCardScreen.Build(e.Runtime, canvas.Transform, enemy);
         }
     }
 

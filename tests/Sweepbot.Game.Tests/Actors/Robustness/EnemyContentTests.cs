@@ -50,6 +50,7 @@ public class EnemyContentTests
     [InlineData("enemy at=1 view-angle=400", "view-angle=400: expected above 0 and at most 360 degrees")]
     [InlineData("enemy at=1 boss=yes hp=4 boss-targets=2,1;3,1", "boss-targets= needs at least 3 cells, found 2")]
     [InlineData("enemy at=1 kissing=maybe", "kissing=maybe: expected yes or no")]
+    [InlineData("enemy at=1 boss=yes hp=1", "a boss needs the robot's line above it")]
     public void Enemy_BadValue_FailsTheLoadAtItsLine(string line, string fragment)
     {
         var kinds = Kinds();

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Sweepbot.Engine.UI;
+using Sweepbot.Game.Screens;
 namespace Sweepbot.Game.Tests.Robot.Behavior;
 
 // The boss kill's reward and the rage fever.
@@ -28,6 +31,40 @@ public sealed class AttackBossAndRageTests
         Assert.False(s.World.Save.getPistol());
         Assert.False(s.World.Save.getLaser());
         Assert.Equal(1, p.killedEnemyCount);
+    }
+
+    [Fact]
+    public void BossKill_TheBossCardPopsInIsStampedAndItsCoinsFlyFromIt()
+    {
+        using var s = new AttackScene("enemy x=4 z=8 rot=180 boss=yes hp=1 boss-reward=5");
+        var boss = s.Enemies.Single();
+        var card = boss.bossCard!;
+        var holder = card.Transform.Parent!;
+        var stamp = card.Transform.Find(BossCardScreen.StampName)!.GameObject;
+        var label = card.Transform.GetChild(1).GetChild(1).GameObject.GetComponent<Text>()!;
+        Assert.Equal("5", label.Value);
+        Assert.Equal(Vector3.Zero, holder.LocalScale);
+
+        boss.takeDamage(1);
+        var coinStarts = new List<(Vector2 Coin, Vector2 Label)>();
+        var seen = new HashSet<RectTransform>();
+        bool poppedIn = false, stamped = false;
+        for (int i = 0; i < (int)(9f / s.Runner.Delta); i++)
+        {
+            s.Step();
+            poppedIn |= holder.LocalScale.X > 0.99f;
+            stamped |= stamp.ActiveInHierarchy && stamp.Transform.LocalScale.X < 1.01f;
+            foreach (var rect in s.Runtime.FindAll<RectTransform>())
+                if (rect.GameObject.Name.StartsWith("UIMoney", StringComparison.Ordinal) && seen.Add(rect))
+                    coinStarts.Add((rect.ScreenCenter, label.RectTransform.ScreenCenter));
+        }
+
+        Assert.True(poppedIn, "the card never popped in");
+        Assert.True(stamped, "the card was never stamped");
+        Assert.Equal(5, coinStarts.Count);
+        Assert.All(coinStarts, c => Assert.True(Vector2.Distance(c.Coin, c.Label) < 40f, $"a coin set off at {c.Coin}, the card's money label is at {c.Label}"));
+        Assert.Equal(5, s.Money);
+        Assert.Equal(Vector3.Zero, holder.LocalScale);
     }
 
     [Theory]

@@ -63,7 +63,7 @@ public sealed class AttackLevelTests(ITestOutputHelper output)
             "rage" => p.isRageLevel && enemies.Count >= p.maxRage,
             "guns and a key" => enemies.Any(e => e.dropPistolChance == 1f) && enemies.Any(e => e.dropLaserGunChance == 1f)
                 && enemies.Any(e => e.dropFlameThrowerChance == 1f) && enemies.Count(e => e.willDropKey) == 1,
-            "boss" => p.isBossLevel && p.bossEnemy is { bullet: not null } boss && boss.bossTargets.Count >= boss.maxHp - 1,
+            "boss" => p.isBossLevel && p.bossEnemy is { bullet: not null } boss && boss.bossTargets.Count >= boss.maxHp - 1 && boss.bossCard is not null,
             "cut in half" => enemies.All(e => e.willCutInHalf && e.willDropGarbage),
             _ => enemies.Any(e => !e.hasMeleeWeapon) && enemies.Any(e => e.twerkLevel),
         }, $"level {level} is not a {kind} level");

@@ -131,6 +131,22 @@ public sealed class WorldInteractionTests
     }
 
     [Fact]
+    public void Elevator_ShutGatesWarning_FlushesTheScreenRedForAMoment()
+    {
+        using var w = new RobotWorld();
+        w.Load(WorldRooms.Elevator).Start();
+        var p = w.Robot;
+        var wash = p.allCleanAnim!.GameObject.GetComponent<Sweepbot.Engine.UI.Image>()!;
+        Assert.Equal(0f, wash.Color.A);
+
+        w.Stick(0f, 1f);
+        w.Until(() => !p.canShowWarning, 4f, "the warning");
+        w.Until(() => wash.Color.A > 0.2f, 0.5f, "the red wash");
+        w.Stick(0f, -1f);
+        w.Until(() => wash.Color.A == 0f, 3f, "the wash clearing");
+    }
+
+    [Fact]
     public void Elevator_OpenGates_TakeTheRobotInOnceAndCloseBehindIt()
     {
         using var w = new RobotWorld();
