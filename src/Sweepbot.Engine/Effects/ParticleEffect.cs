@@ -181,7 +181,8 @@ public sealed class ParticleEffect : GameBehaviour, IRosterMember
 
     private void Simulate(float dt)
     {
-        var world = CollidesWith != 0 ? Runtime.Services.Find<IParticleCollisionWorld>() : null;
+        // The room's physics unless something else was put in its place.
+        var world = CollidesWith != 0 ? Runtime.Services.Find<IParticleCollisionWorld>() ?? Runtime.Physics : null;
         Vector3 gravity = new(0f, -Gravity * GravityModifier * dt, 0f);
         float keep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
         for (int i = 0; i < _count;)

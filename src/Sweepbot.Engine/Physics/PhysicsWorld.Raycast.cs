@@ -1,10 +1,21 @@
 using System.Numerics;
+using Sweepbot.Engine.Effects;
 
 namespace Sweepbot.Engine.Physics;
 
 // Ray casts. A ray that starts inside a collider does not hit that collider.
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IParticleCollisionWorld
 {
+    /// <summary>Particles that collide land on the room's real colliders: trigger zones let them through.</summary>
+    bool IParticleCollisionWorld.Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out Vector3 point, out Vector3 normal, out GameObject? hitObject)
+    {
+        bool hit = Raycast(origin, direction, out var h, maxDistance, layerMask, QueryTriggerInteraction.Ignore);
+        point = h.Point;
+        normal = h.Normal;
+        hitObject = hit ? h.Collider?.GameObject : null;
+        return hit;
+    }
+
     /// <summary>The first collider of the mask along the ray, within <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = LayerMask.Everything, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
