@@ -26,6 +26,9 @@ public static class Layers
     /// <summary>A dead body: enemies that see one are alarmed.</summary>
     public const int DeadBody = 10;
 
+    /// <summary>Breaks a breakable prop on contact: the robot's bumper.</summary>
+    public const int BreaksProp = 11;
+
     // The robot. Enemies look for it on both of its layers.
     public const int CalmRobot = 12;
     /// <summary>An item on its way into the robot (parts, coins), so the vacuum takes it once.</summary>

@@ -21,6 +21,7 @@ public static class GameContent
         DoorContent.Register(kinds);
         BreakableWallContent.Register(kinds);
         CatContent.Register(kinds);
+        DebrisTemplates.Register(kinds);
         return kinds;
     }
 }

@@ -419,6 +419,7 @@ public sealed partial class EnemyTemplates
         fx.GravityModifier = 1f;
         fx.CollidesWith = 1 << Layers.Ground;
         fx.Bounce = 0f;
+        obj.AddComponent<BloodCreator>().blood = DebrisTemplates.BloodSplat;
         return obj;
     }
 

@@ -98,6 +98,7 @@ public static class RobotTemplate
         BuildSight(runtime, root.Transform, p);
         BuildCarriedKey(runtime, root.Transform, p);
         RobotVariants.Build(runtime, root.Transform, p, settings, looks);
+        BuildBumper(runtime, root.Transform);
         return root;
     }
 
@@ -486,6 +487,17 @@ public static class RobotTemplate
             new Vector3(0.1f, BodyTop + 0.04f, -0.08f), Vector3.One, new Vector3(0f, 30f, 0f));
         key.SetActive(false);
         p.pickedUpKey = key;
+    }
+
+    // Last child: the bumper that knocks over vases and lamps, a little wider than the body.
+    private static void BuildBumper(Runtime runtime, Transform root)
+    {
+        var bumper = runtime.CreateObject("PropBumper", root);
+        bumper.Layer = Layers.BreaksProp;
+        var ball = bumper.AddComponent<SphereCollider>();
+        ball.Radius = BodyRadius + 0.04f;
+        ball.Center = new Vector3(0f, BodyCentre, 0f);
+        ball.IsTrigger = true;
     }
 
     private static Animator AddAnimator(GameObject obj, AnimatorController controller)
