@@ -59,7 +59,7 @@ public class SaveLoadManagerTests
     public void GetCustomizationObj_FreshStoreOrUnknownContent_IsLocked(int content, int obj) =>
         Assert.Equal(-2, _save.getCustomizationObj(content, obj));
 
-    // Each write lands under its literal key, with the value the readers of other Parts expect.
+    // Each write lands under its literal key, with the value the rest of the game reads back.
     [Theory]
     [InlineData("increaseFakeLevel", new object[0], "fakeLevel", 2)]
     [InlineData("setLastPlayedLevel", new object[] { 12 }, "lastPlayedLevel", 12)]
