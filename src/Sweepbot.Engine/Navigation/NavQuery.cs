@@ -3,23 +3,25 @@ using System.Numerics;
 namespace Sweepbot.Engine.Navigation;
 
 /// <summary>
-/// Path finding on one grid. Every path is found fresh on the current grid, but within a frame
-/// all paths to the same target cell share one backward search (see <see cref="NavSearch"/>), so
-/// a crowd chasing the robot costs little more than one agent. <see cref="BeginFrame"/> forgets
-/// the searches and keeps their memory: in steady state no path allocates.
+/// Path finding on one grid. Every path is found on the current grid, and all paths to the same
+/// target cell share one backward search (see <see cref="NavSearch"/>), so a crowd chasing the
+/// robot costs little more than one agent. The searches are kept from frame to frame until the
+/// grid changes, one per target cell, as many as a frame asks for: guards walking between their
+/// patrol spots find their searches waiting, and only a target that moved to a new cell (the
+/// robot driving on) costs a new one. A search serves the same path whoever asked first, so each
+/// agent gets the path it would get alone. In steady state no path allocates.
 /// </summary>
 public sealed class NavQuery
 {
-    /// <summary>Distinct targets searched in one frame before the oldest search is reused.</summary>
-    public const int MaxSearchesPerFrame = 16;
+    /// <summary>Searches kept before any is needed twice in a frame; more are added when a frame asks for more targets.</summary>
+    public const int InitialSearches = 16;
 
     private readonly NavGrid _grid;
-    private readonly NavSearch[] _searches = new NavSearch[MaxSearchesPerFrame];
-    private int _searchCount;
-    private int _nextReused;
+    // Each search with the frame that last used it; the least recently used one is reused for a new target.
+    private readonly List<(NavSearch Search, long LastUsed)> _searches = new();
+    private long _frame;
     private int _gridVersion = -1;
-    private readonly (Vector3 Target, int Region, int Cell)[] _nearest = new (Vector3, int, int)[MaxSearchesPerFrame];
-    private int _nearestCount;
+    private readonly List<(Vector3 Target, int Region, int Cell)> _nearest = new();
     private int[] _turns = new int[64];
     private Vector3[] _points = new Vector3[68];
 
@@ -30,10 +32,11 @@ public sealed class NavQuery
     /// <summary>How far (units, on the x-z plane) a start or target may lie from walkable ground and still count as on it.</summary>
     public float SnapDistance { get; set; } = 1f;
 
+    /// <summary>Starts a frame: targets may have moved, so the nearest-cell lookups of the last one are forgotten.</summary>
     public void BeginFrame()
     {
-        _searchCount = 0;
-        _nearestCount = 0;
+        _frame++;
+        _nearest.Clear();
     }
 
     /// <summary>
@@ -48,6 +51,8 @@ public sealed class NavQuery
         if (_gridVersion != _grid.Version)
         {
             _gridVersion = _grid.Version;
+            // Searches of the old grid know walls that are gone.
+            foreach (var (search, _) in _searches) search.Forget();
             BeginFrame();
         }
         int from = _grid.FindNearestCell(start, SnapDistance, region: 0);
@@ -79,27 +84,36 @@ public sealed class NavQuery
     // so a crowd shut away from the robot looks it up once a frame.
     private int NearestReachable(Vector3 target, int region)
     {
-        for (int i = 0; i < _nearestCount; i++)
-            if (_nearest[i].Target == target && _nearest[i].Region == region) return _nearest[i].Cell;
+        foreach (var (t, r, c) in _nearest)
+            if (t == target && r == region) return c;
         int cell = _grid.FindNearestCell(target, float.PositiveInfinity, region);
-        if (_nearestCount < _nearest.Length) _nearest[_nearestCount++] = (target, region, cell);
+        _nearest.Add((target, region, cell));
         return cell;
     }
 
     private NavSearch SearchTo(int target)
     {
-        for (int i = 0; i < _searchCount; i++)
-            if (_searches[i].Target == target) return _searches[i];
-        int slot;
-        if (_searchCount < MaxSearchesPerFrame) slot = _searchCount++;
-        else
+        int oldest = -1;
+        for (int i = 0; i < _searches.Count; i++)
         {
-            slot = _nextReused;
-            _nextReused = (_nextReused + 1) % MaxSearchesPerFrame;
+            var (search, lastUsed) = _searches[i];
+            if (search.Target == target)
+            {
+                _searches[i] = (search, _frame);
+                return search;
+            }
+            if (lastUsed < _frame && (oldest < 0 || lastUsed < _searches[oldest].LastUsed)) oldest = i;
         }
-        var search = _searches[slot] ??= new NavSearch();
-        search.Reset(_grid, target);
-        return search;
+        // Every kept search already serves this frame: the level has more targets, so keep one more.
+        if (oldest < 0 || _searches.Count < InitialSearches)
+        {
+            oldest = _searches.Count;
+            _searches.Add((new NavSearch(), _frame));
+        }
+        var reused = _searches[oldest].Search;
+        _searches[oldest] = (reused, _frame);
+        reused.Reset(_grid, target);
+        return reused;
     }
 
     // String pulling: from each corner, go on to the farthest later point still in straight sight.

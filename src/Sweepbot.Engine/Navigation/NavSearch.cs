@@ -51,6 +51,9 @@ internal sealed class NavSearch
         Push(target, 0);
     }
 
+    /// <summary>Drops the search: it serves no target until <see cref="Reset"/>.</summary>
+    public void Forget() => Target = -1;
+
     public bool IsSettled(int cell) => (_node[cell] & SettledFlag) != 0;
 
     /// <summary>

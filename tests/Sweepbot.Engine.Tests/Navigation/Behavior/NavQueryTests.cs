@@ -82,23 +82,29 @@ public class NavQueryTests
         AssertEveryLegWalkable(query.Grid, path);
     }
 
-    [Fact]
-    public void FindPath_ManyAgentsSameFrame_EachGetsThePathItWouldGetAlone()
+    [Theory]
+    [InlineData(1)]    // a crowd chasing the robot
+    [InlineData(24)]   // agents chasing more targets than the searches kept at first
+    public void FindPath_ManyAgentsSameFrame_EachGetsThePathItWouldGetAlone(int targetCount)
     {
         var input = NavMaps.RoomWithInnerRoom(door: true);
         input.Obstacles.Add(NavMaps.Wall(2f, 15f, 18f, 15.2f));
         var shared = NavMaps.Bake(input);
-        var alone = NavMaps.Bake(input);
-        var target = NavMaps.At(10f, 10f);
         var rng = new Random(7);
+        var targets = new Vector3[targetCount];
+        targets[0] = NavMaps.At(10f, 10f);
+        for (int t = 1; t < targetCount; t++) targets[t] = NavMaps.At(1f + 18f * (float)rng.NextDouble(), 1f + 18f * (float)rng.NextDouble());
         var sharedPath = new NavPath();
         var alonePath = new NavPath();
 
-        for (int i = 0; i < 40; i++)
+        for (int i = 0; i < 80; i++)
         {
             var start = NavMaps.At(1f + 18f * (float)rng.NextDouble(), 1f + 18f * (float)rng.NextDouble());
-            alone.BeginFrame();
-            bool aloneReached = alone.FindPath(start, target, alonePath);
+            var target = targets[i % targetCount];
+            // Frames of ten agents: searches are kept, and with many targets the oldest are reused for new ones.
+            if (i % 10 == 0) shared.BeginFrame();
+            // A fresh query: nothing searched before this agent.
+            bool aloneReached = new NavQuery(shared.Grid).FindPath(start, target, alonePath);
             bool sharedReached = shared.FindPath(start, target, sharedPath);
 
             Assert.Equal(aloneReached, sharedReached);
