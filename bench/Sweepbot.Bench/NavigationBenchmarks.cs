@@ -70,6 +70,24 @@ public class NavigationBenchmarks
         return reached;
     }
 
+    /// <summary>The targets stand still (patrol spots), so their searches are found again each frame.</summary>
+    [Benchmark(Description = "Nav: 200 agents toward 64 different targets, one frame")]
+    public int CrowdManyTargets() => CrowdManyTargets(_query);
+
+    /// <summary>The same on a query that has searched nothing yet: every target's search is new.</summary>
+    [Benchmark(Description = "Nav: 200 agents toward 64 different targets, the first frame")]
+    public int CrowdManyTargetsFirstFrame() => CrowdManyTargets(new NavQuery(_grid));
+
+    private int CrowdManyTargets(NavQuery query)
+    {
+        query.BeginFrame();
+        int shift = _frame++;
+        int reached = 0;
+        for (int i = 0; i < Agents; i++)
+            if (query.FindPath(_agents[i], _robot[(i + shift) % RobotStopCount], _path)) reached++;
+        return reached;
+    }
+
     [Benchmark(Description = "Nav: one agent across the room, fresh frame")]
     public int LoneAgent()
     {

@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Sweepbot.Desktop.Data;
+using Sweepbot.Desktop.Launch;
+using Sweepbot.Desktop.Loop;
+using Sweepbot.Desktop.Rendering;
+using Sweepbot.Desktop.UI;
+using Sweepbot.Desktop.Window;
+using Sweepbot.Engine;
+using Sweepbot.Engine.Rendering;
+using Sweepbot.Game.Screens;
+
+namespace Sweepbot.Bench.Goals;
+
+/// <summary>
+/// The busiest level drawn the way the game draws it: the program's own start-up over a fresh
+/// data folder (so the level is the saved one and no redirect swaps it), the game's window flags,
+/// 540 × 960, no frame cap. The robot taps to start and drives into the crowd; frames after the
+/// first two seconds are timed whole (game step, 3D scene, UI, swap).
+/// </summary>
+internal static class DrawProbe
+{
+    private const int Width = 540, Height = 960;
+    private const int WarmFrames = 120, TimedFrames = 600;
+
+    /// <param name="screenshot">A PNG of the first timed frame, to compare looks between builds; none when null.</param>
+    public static Figures Run(int level, bool smoothEdges, string? screenshot)
+    {
+        string folder = Directory.CreateTempSubdirectory("sweepbot-draw-").FullName;
+        var log = new Log { WriteToConsole = false };
+        using var host = GameHost.Start(new LaunchOptions { Level = level, DataDir = folder, Seed = 1 }, DataFolder.Open(folder), log);
+        var rt = host.Runtime;
+        var runner = new HeadlessRunner(rt);
+        host.Settings.SmoothEdges = smoothEdges;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        WindowLoop.Open(Width, Height, host.Settings);
+        Raylib.SetTargetFPS(0);
+        var scene = new SceneRenderer(log);
+        var ui = new UiRenderer(log);
+        rt.Screen.SetSize(Width, Height);
+        var times = new List<double>(TimedFrames);
+        var sceneTimes = new List<double>(TimedFrames);
+        var uiTimes = new List<double>(TimedFrames);
+        var swapTimes = new List<double>(TimedFrames);
+        var part = new Stopwatch();
+
+        try
+        {
+            void Frame()
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                rt.Frame(HeadlessRunner.DefaultDelta, () =>
+                {
+                    part.Restart();
+                    scene.Draw(rt, Width, Height);
+                    Rlgl.DrawRenderBatchActive();
+                    sceneTimes.Add(part.Elapsed.TotalMilliseconds);
+                    part.Restart();
+                    ui.Draw(rt, Width, Height);
+                    Rlgl.DrawRenderBatchActive();
+                    uiTimes.Add(part.Elapsed.TotalMilliseconds);
+                });
+                part.Restart();
+                Raylib.EndDrawing();
+                swapTimes.Add(part.Elapsed.TotalMilliseconds);
+            }
+            // The tap-to-start screen takes taps once its buttons have come in.
+            for (int i = 0; i < 180; i++) Frame();
+            string tap = $"{RobotScreen.CanvasName}/{RobotScreen.TapToStartName}";
+            if (rt.FindObject(tap) is not null) runner.Tap(tap);
+            runner.SetAxes(0f, 1f);
+            for (int i = 0; i < WarmFrames; i++) Frame();
+            if (screenshot is not null)
+            {
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(image, screenshot);
+                Raylib.UnloadImage(image);
+            }
+            sceneTimes.Clear(); uiTimes.Clear(); swapTimes.Clear();
+            var clock = new Stopwatch();
+            for (int i = 0; i < TimedFrames; i++)
+            {
+                // Wandering keeps the fight moving round the room rather than pinned to a wall.
+                if (i % 90 == 0) runner.SetAxes(MathF.Sin(i * 0.7f), MathF.Cos(i * 0.7f));
+                clock.Restart();
+                Frame();
+                times.Add(clock.Elapsed.TotalMilliseconds);
+            }
+            return new Figures
+            {
+                ["drawFps"] = 1000.0 / times.Average(),
+                ["drawMsMedian"] = Stats.Median(times),
+                ["sceneMs"] = Stats.Median(sceneTimes),
+                ["uiMs"] = Stats.Median(uiTimes),
+                ["swapMs"] = Stats.Median(swapTimes),
+                ["drawnMeshes"] = scene.DrawnMeshes,
+                ["vertices"] = rt.RenderWorld.Renderers.Where(r => r.IsVisible).Sum(r => r.Mesh!.VertexCount),
+                ["renderers"] = rt.RenderWorld.Renderers.Count,
+            };
+        }
+        finally
+        {
+            ui.Dispose();
+            scene.Dispose();
+            Raylib.CloseWindow();
+            host.Dispose();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Numerics;
+using Sweepbot.Desktop.Data;
+using Sweepbot.Desktop.Launch;
+using Sweepbot.Desktop.Loop;
+using Sweepbot.Engine;
+using Sweepbot.Game.Actors;
+using Sweepbot.Game.Flow;
+using Sweepbot.Game.Robot;
+using Sweepbot.Game.Screens;
+using Sweepbot.Game.Services;
+
+namespace Sweepbot.Bench.Goals;
+
+/// <summary>
+/// A real fight, headless: the program's own start-up over a fresh data folder with a
+/// remote-settings file beside the save (so the file reader runs as it does for a player), the
+/// busiest level, the stick steered at the nearest living enemy. The robot sees through its
+/// 91-ray cone, cuts, the guards kick, parts and coins fly and are vacuumed. Every frame is timed
+/// from the tap to the end of the fight; also the bytes allocated per frame after the first 120.
+/// </summary>
+internal static class FightProbe
+{
+    private const int MaxFrames = 1800;
+    private const int WarmFrames = 120;
+
+    public static Figures Run(int level)
+    {
+        string folder = Directory.CreateTempSubdirectory("sweepbot-fight-").FullName;
+        File.WriteAllText(Path.Combine(folder, FileRemoteSettings.FileName), "{}\n");
+        var log = new Log { WriteToConsole = false };
+        var clock = Stopwatch.StartNew();
+        using var host = GameHost.Start(new LaunchOptions { Level = level, DataDir = folder, Seed = 1, Headless = true, Frames = MaxFrames }, DataFolder.Open(folder), log);
+        double buildMs = clock.Elapsed.TotalMilliseconds;
+        try
+        {
+            var rt = host.Runtime;
+            var runner = new HeadlessRunner(rt);
+            runner.Step(180);
+            string tap = $"{RobotScreen.CanvasName}/{RobotScreen.TapToStartName}";
+            if (rt.FindObject(tap) is not null) runner.Tap(tap);
+            var robot = runner.Find<PlayerBehaviour>();
+            var flow = runner.Find<InGameUI>();
+            var enemies = rt.FindAll<EnemyBehaviour>();
+            var times = new List<double>(MaxFrames);
+            long steadyBytes = 0;
+            int steadyFrames = 0;
+            int firstCutFrame = -1;
+            for (int frame = 0; frame < MaxFrames && !flow.levelFinished; frame++)
+            {
+                Steer(runner, robot, enemies);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                clock.Restart();
+                runner.Step();
+                times.Add(clock.Elapsed.TotalMilliseconds);
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (frame >= WarmFrames)
+                {
+                    steadyBytes += bytes;
+                    steadyFrames++;
+                }
+                if (firstCutFrame < 0 && robot.killedEnemyCount > 0) firstCutFrame = frame;
+                if (robot.isDead) break;
+            }
+            double median = Stats.Median(times);
+            return new Figures
+            {
+                ["fightFrameMs"] = median,
+                ["fightP95Ms"] = Stats.Percentile(times, 0.95),
+                ["fightMaxMs"] = times.Max(),
+                ["fightFirstKillFrameMs"] = firstCutFrame < 0 ? double.NaN : times[firstCutFrame],
+                ["fightRealTime"] = 1000.0 / 60.0 / times.Average(),
+                ["fightBytesPerFrame"] = steadyFrames == 0 ? double.NaN : steadyBytes / (double)steadyFrames,
+                ["fightFrames"] = times.Count,
+                ["fightKills"] = robot.killedEnemyCount,
+                ["sceneBuildMs"] = buildMs,
+            };
+        }
+        finally
+        {
+            host.Dispose();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // Straight at the nearest living enemy, as a player would push the stick; allocates nothing.
+    private static void Steer(HeadlessRunner runner, PlayerBehaviour robot, List<EnemyBehaviour> enemies)
+    {
+        var here = robot.Transform.Position;
+        Vector2? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var e in enemies)
+        {
+            if (e.IsDestroyed || e.isDead) continue;
+            var d = new Vector2(e.Transform.Position.X - here.X, e.Transform.Position.Z - here.Z);
+            if (d.LengthSquared() < bestDistance) (best, bestDistance) = (d, d.LengthSquared());
+        }
+        if (best is { } way && way.LengthSquared() > 1e-4f)
+        {
+            var n = Vector2.Normalize(way);
+            runner.SetAxes(n.X, n.Y);
+        }
+        else runner.SetAxes(0f, 0f);
+    }
+}
