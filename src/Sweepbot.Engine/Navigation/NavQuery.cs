@@ -13,9 +13,6 @@ namespace Sweepbot.Engine.Navigation;
 /// </summary>
 public sealed class NavQuery
 {
-    /// <summary>Searches kept before any is needed twice in a frame; more are added when a frame asks for more targets.</summary>
-    public const int InitialSearches = 16;
-
     private readonly NavGrid _grid;
     // Each search with the frame that last used it; the least recently used one is reused for a new target.
     private readonly List<(NavSearch Search, long LastUsed)> _searches = new();
@@ -105,7 +102,7 @@ public sealed class NavQuery
             if (lastUsed < _frame && (oldest < 0 || lastUsed < _searches[oldest].LastUsed)) oldest = i;
         }
         // Every kept search already serves this frame: the level has more targets, so keep one more.
-        if (oldest < 0 || _searches.Count < InitialSearches)
+        if (oldest < 0)
         {
             oldest = _searches.Count;
             _searches.Add((new NavSearch(), _frame));
