@@ -32,7 +32,7 @@ public sealed class GameObject
     internal bool DestroyPending { get; set; }
     /// <summary>Destroyed, or due to go at the end of this frame.</summary>
     public bool DestroyPendingOrGone => IsDestroyed || DestroyPending;
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     /// <summary>Collision layer 0..31. Raised at once so physics applies the change to the next query.</summary>
     public int Layer
@@ -144,8 +144,10 @@ public sealed class GameObject
         _activeInHierarchy = now;
         if (now) Runtime.OnObjectActivated(this);
         else Runtime.OnObjectDeactivated(this);
-        foreach (var child in Transform.Children.ToArray())
-            child.GameObject.RefreshActiveInHierarchy();
+        // Walked by index: a callback above may move a child away, and the walk must not allocate a copy.
+        var children = Transform.Children;
+        for (int i = 0, n = children.Count; i < n && i < children.Count; i++)
+            children[i].GameObject.RefreshActiveInHierarchy();
     }
 
     public override string ToString() => $"GameObject '{Name}'";

@@ -34,7 +34,7 @@ public sealed partial class Runtime
             if (c is Behaviour b && !b.IsDestroyed && b.GameObject.ActiveInHierarchy && !b.Awoken)
             {
                 b.Awoken = true;
-                Guard(b.InvokeAwake, b, "Awake");
+                Guard(static b => b.InvokeAwake(), b, "Awake");
             }
         foreach (var c in pending)
             if (c is Behaviour b && b.Awoken && b.IsActiveAndEnabled) EnableBehaviour(b);
@@ -45,7 +45,7 @@ public sealed partial class Runtime
         if (!b.Awoken)
         {
             b.Awoken = true;
-            Guard(b.InvokeAwake, b, "Awake");
+            Guard(static b => b.InvokeAwake(), b, "Awake");
         }
         if (b.IsActiveAndEnabled) EnableBehaviour(b);
     }
@@ -54,7 +54,7 @@ public sealed partial class Runtime
     {
         if (b.EnabledCallbackRan) return;
         b.EnabledCallbackRan = true;
-        Guard(b.InvokeEnable, b, "OnEnable");
+        Guard(static b => b.InvokeEnable(), b, "OnEnable");
         if (b is GameBehaviour g && !g.Started && !g.StartQueued)
         {
             g.StartQueued = true;
@@ -66,21 +66,25 @@ public sealed partial class Runtime
     {
         if (!b.EnabledCallbackRan) return;
         b.EnabledCallbackRan = false;
-        Guard(b.InvokeDisable, b, "OnDisable");
+        Guard(static b => b.InvokeDisable(), b, "OnDisable");
     }
 
+    // Callbacks may add components (appended, and handled by their own activation) but never take
+    // any out before the frame's removals, so the components there at the start are walked by index.
     internal void OnObjectActivated(GameObject obj)
     {
         if (_constructionDepth > 0) return;
-        foreach (var c in obj.Components.ToArray())
-            if (c is Behaviour b && !b.IsDestroyed) Activate(b);
+        var components = obj.Components;
+        for (int i = 0, n = components.Count; i < n && i < components.Count; i++)
+            if (components[i] is Behaviour b && !b.IsDestroyed) Activate(b);
     }
 
     internal void OnObjectDeactivated(GameObject obj)
     {
-        foreach (var c in obj.Components.ToArray())
+        var components = obj.Components;
+        for (int i = 0, n = components.Count; i < n && i < components.Count; i++)
         {
-            if (c is not Behaviour b) continue;
+            if (components[i] is not Behaviour b) continue;
             DisableBehaviour(b);
             if (b is GameBehaviour g) Scheduler.StopOwnedBy(g);
         }
@@ -143,10 +147,23 @@ public sealed partial class Runtime
                 Scheduler.StopOwnedBy(g);
                 Scheduler.Cancel(g, null);
             }
-            if (b.Awoken) Guard(b.InvokeDestroy, b, "OnDestroy");
+            if (b.Awoken) Guard(static b => b.InvokeDestroy(), b, "OnDestroy");
         }
         c.IsDestroyed = true;
         _anyRemoved = true;
+    }
+
+    // Lifecycle calls pass a static lambda and the behaviour, so calling one allocates no delegate.
+    private void Guard(Action<Behaviour> call, Behaviour b, string what)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{what} of {b} failed: {e}");
+        }
     }
 
     internal void Guard(Action action, object? owner, string what)

@@ -125,6 +125,36 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void SetActive_FlippedEveryFrame_AllocatesNothing()
+    {
+        // A blinking marker or a face swapped each frame runs OnDisable and OnEnable that often.
+        using var runner = new HeadlessRunner();
+        GameObject marker = null!;
+        runner.Build("t", r =>
+        {
+            marker = r.CreateObject("marker");
+            marker.AddComponent<Probe>();
+            marker.AddComponent<Probe>();
+            r.CreateObject("child", marker.Transform).AddComponent<Probe>();
+        });
+        void Flips(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                marker.SetActive(!marker.ActiveSelf);
+                runner.Step();
+            }
+        }
+        Flips(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Flips(100);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Object_CreatedInactive_AwakesOnlyWhenFirstActivated()
     {
         using var runner = new HeadlessRunner();

@@ -54,12 +54,20 @@ internal static class PhysicsScene
     public static void Seconds(this Runtime r, float seconds) => r.Frames((int)MathF.Round(seconds / Step));
 }
 
+/// <summary>What a collision callback was told, kept past the callback.</summary>
+internal sealed record SeenCollision(GameObject GameObject, Rigidbody? Rigidbody, System.Numerics.Vector3 RelativeVelocity, ContactPoint[] Contacts)
+{
+    public int ContactCount => Contacts.Length;
+    public ContactPoint GetContact(int index) => Contacts[index];
+}
+
 /// <summary>Notes every contact callback as "label.Event:other".</summary>
 internal sealed class ContactProbe : GameBehaviour
 {
     public List<string> Journal = new();
     public string Label = "probe";
-    public List<Collision> Collisions = new();
+    /// <summary>Copies: the collision object itself is filled again for the next contact.</summary>
+    public List<SeenCollision> Collisions = new();
     public Action<ContactProbe>? OnEnter;
 
     private void Note(string what, Component other) => Journal.Add($"{Label}.{what}:{other.Name}");
@@ -67,7 +75,7 @@ internal sealed class ContactProbe : GameBehaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         Note("CollisionEnter", collision.Collider);
-        Collisions.Add(collision);
+        Collisions.Add(new SeenCollision(collision.GameObject, collision.Rigidbody, collision.RelativeVelocity, collision.Contacts.ToArray()));
         OnEnter?.Invoke(this);
     }
 
