@@ -17,12 +17,12 @@ namespace Sweepbot.Bench.Goals;
 /// remote-settings file beside the save (so the file reader runs as it does for a player), the
 /// busiest level, the stick steered at the nearest living enemy. The robot sees through its
 /// 91-ray cone, cuts, the guards kick, parts and coins fly and are vacuumed. Every frame is timed
-/// from the tap to the end of the fight; also the bytes allocated per frame after the first 120.
+/// from the tap until the last enemy is down; also the bytes allocated per frame after the first second.
 /// </summary>
 internal static class FightProbe
 {
     private const int MaxFrames = 1800;
-    private const int WarmFrames = 120;
+    private const int WarmFrames = 60;
 
     public static Figures Run(int level)
     {
@@ -43,10 +43,9 @@ internal static class FightProbe
             var flow = runner.Find<InGameUI>();
             var enemies = rt.FindAll<EnemyBehaviour>();
             var times = new List<double>(MaxFrames);
-            long steadyBytes = 0;
-            int steadyFrames = 0;
+            var steadyBytes = new List<double>(MaxFrames);
             int firstCutFrame = -1;
-            for (int frame = 0; frame < MaxFrames && !flow.levelFinished; frame++)
+            for (int frame = 0; frame < MaxFrames && !flow.levelFinished && AnyAlive(enemies); frame++)
             {
                 Steer(runner, robot, enemies);
                 long before = GC.GetAllocatedBytesForCurrentThread();
@@ -54,11 +53,7 @@ internal static class FightProbe
                 runner.Step();
                 times.Add(clock.Elapsed.TotalMilliseconds);
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (frame >= WarmFrames)
-                {
-                    steadyBytes += bytes;
-                    steadyFrames++;
-                }
+                if (frame >= WarmFrames) steadyBytes.Add(bytes);
                 if (firstCutFrame < 0 && robot.killedEnemyCount > 0) firstCutFrame = frame;
                 if (robot.isDead) break;
             }
@@ -70,7 +65,9 @@ internal static class FightProbe
                 ["fightMaxMs"] = times.Max(),
                 ["fightFirstKillFrameMs"] = firstCutFrame < 0 ? double.NaN : times[firstCutFrame],
                 ["fightRealTime"] = 1000.0 / 60.0 / times.Average(),
-                ["fightBytesPerFrame"] = steadyFrames == 0 ? double.NaN : steadyBytes / (double)steadyFrames,
+                ["fightBytesPerFrame"] = steadyBytes.Count == 0 ? double.NaN : steadyBytes.Average(),
+                ["fightFramesAllocating"] = steadyBytes.Count(b => b > 0),
+                ["fightSteadyFrames"] = steadyBytes.Count,
                 ["fightFrames"] = times.Count,
                 ["fightKills"] = robot.killedEnemyCount,
                 ["sceneBuildMs"] = buildMs,
@@ -81,6 +78,13 @@ internal static class FightProbe
             host.Dispose();
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    private static bool AnyAlive(List<EnemyBehaviour> enemies)
+    {
+        foreach (var e in enemies)
+            if (!e.IsDestroyed && !e.isDead) return true;
+        return false;
     }
 
     // Straight at the nearest living enemy, as a player would push the stick; allocates nothing.
