@@ -74,6 +74,7 @@ public static class RobotScreen
         RobotFightScreen.Build(runtime, root, p);
         CatScreen.Build(runtime, root, p);
         SpiderLeverScreen.Build(runtime, root, p);
+        GoalScreen.Build(runtime, root, flow);
         TraderShopScreen.Build(runtime, root, p, flow);
         BuildWipe(runtime, root, p, flow);
 

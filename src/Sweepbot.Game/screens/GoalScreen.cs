@@ -1,0 +1,27 @@
+using System.Numerics;
+using Sweepbot.Engine;
+using Sweepbot.Engine.Rendering;
+using Sweepbot.Engine.UI;
+using Sweepbot.Game.Flow;
+
+namespace Sweepbot.Game.Screens;
+
+/// <summary>The goal line under the top bar as play begins (<see cref="LevelGoal"/>).</summary>
+public static class GoalScreen
+{
+    public const string Name = "Goal";
+
+    public static void Build(Runtime runtime, Transform canvas, InGameUI flow)
+    {
+        var panel = Ui.CreateImage(runtime, Name, canvas, new Vector2(0f, 300f), new Vector2(980f, 110f), new Color(0.11f, 0.14f, 0.2f, 0.82f), 40f, new Vector2(0.5f, 0f));
+        panel.RaycastTarget = false;
+        var group = panel.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        var text = Ui.CreateText(runtime, "Text", panel.Transform, Vector2.Zero, new Vector2(940f, 100f), LevelGoal.ClearTheRoom, 46f, Color.White);
+        text.Bold = true;
+        var goal = panel.GameObject.AddComponent<LevelGoal>();
+        goal.text = text;
+        goal.group = group;
+        goal.inGameUI = flow;
+    }
+}
