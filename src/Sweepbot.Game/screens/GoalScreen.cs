@@ -6,14 +6,15 @@ using Sweepbot.Game.Flow;
 
 namespace Sweepbot.Game.Screens;
 
-/// <summary>The goal line under the top bar as play begins (<see cref="LevelGoal"/>).</summary>
+/// <summary>The goal line low on the screen as play begins (<see cref="LevelGoal"/>).</summary>
 public static class GoalScreen
 {
     public const string Name = "Goal";
 
     public static void Build(Runtime runtime, Transform canvas, InGameUI flow)
     {
-        var panel = Ui.CreateImage(runtime, Name, canvas, new Vector2(0f, 300f), new Vector2(980f, 110f), new Color(0.11f, 0.14f, 0.2f, 0.82f), 40f, new Vector2(0.5f, 0f));
+        // Low on the screen, over the near wall: the room and the top bar stay in view.
+        var panel = Ui.CreateImage(runtime, Name, canvas, new Vector2(0f, -330f), new Vector2(980f, 110f), new Color(0.11f, 0.14f, 0.2f, 0.82f), 40f, new Vector2(0.5f, 1f));
         panel.RaycastTarget = false;
         var group = panel.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
