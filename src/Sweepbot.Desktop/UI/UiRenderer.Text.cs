@@ -25,6 +25,15 @@ public sealed partial class UiRenderer
         public long LastUsed;
     }
 
+    /// <summary>One line in the labels' bold font, centred on the window: the window's own notices.</summary>
+    public void DrawCentredLabel(string text, int width, int height, float fontPx, Color color)
+    {
+        Font font = _fonts.For(bold: true);
+        float spacing = Spacing(fontPx);
+        var size = Raylib.MeasureTextEx(font, text, fontPx, spacing);
+        Raylib.DrawTextEx(font, text, new Vector2((width - size.X) * 0.5f, (height - size.Y) * 0.5f), fontPx, spacing, color);
+    }
+
     private bool DrawText(Text text, in Quad quad, Color color, float pxPerUnit)
     {
         if (text.Value.Length == 0 || pxPerUnit <= 0f) return false;

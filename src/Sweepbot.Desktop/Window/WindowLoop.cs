@@ -119,7 +119,7 @@ public sealed class WindowLoop : IDisposable
                 {
                     scene.Draw(rt, w, h);
                     ui.Draw(rt, w, h);
-                    DrawPausedBanner(w, h);
+                    DrawPausedBanner(ui, w, h);
                 }
                 else
                 {
@@ -179,13 +179,10 @@ public sealed class WindowLoop : IDisposable
         return !scripted && _wasFocused && !focused;
     }
 
-    private static void DrawPausedBanner(int w, int h)
+    private static void DrawPausedBanner(UiRenderer ui, int w, int h)
     {
         Raylib.DrawRectangle(0, 0, w, h, new Color(20, 30, 50, 140));
-        const string text = "Paused";
-        int size = Math.Max(24, h / 16);
-        int tw = Raylib.MeasureText(text, size);
-        Raylib.DrawText(text, (w - tw) / 2, (h - size) / 2, size, Color.White);
+        ui.DrawCentredLabel("Paused", w, h, Math.Max(24, h / 16), Color.White);
     }
 
     private bool RepeatableRun => _host.Options.Input is not null || _host.Options.Record is not null;

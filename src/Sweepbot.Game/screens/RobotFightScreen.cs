@@ -28,6 +28,10 @@ public static class RobotFightScreen
     private static readonly Color Red = Color.FromHex(0xFF4D5E);
     private static readonly Vector2 TopCentre = new(0.5f, 0f);
 
+    // Message banners: reference units across, and kept clear inside each end.
+    private const float BannerWidth = 940f;
+    private const float BannerMargin = 70f;
+
     // A banner grows in, holds and shrinks away, in seconds.
     private const float GrowSeconds = 0.15f;
     private const float HoldSeconds = 1.4f;
@@ -43,7 +47,8 @@ public static class RobotFightScreen
         var enemyPanel = p.enemyCounter?.Transform.Parent;
         if (enemyPanel is not null)
         {
-            var tick = Ui.CreateImage(runtime, "KillCounterTick", enemyPanel, new Vector2(-6f, 0f), new Vector2(64f, 64f), Green, 0f, new Vector2(1f, 0.5f));
+            // Just outside the counter's right edge, clear of its digits.
+            var tick = Ui.CreateImage(runtime, "KillCounterTick", enemyPanel, new Vector2(44f, 0f), new Vector2(64f, 64f), Green, 0f, new Vector2(1f, 0.5f));
             tick.Sprite = Sprite.FromIcon(Icon.Check);
             tick.RaycastTarget = false;
             tick.GameObject.SetActive(false);
@@ -98,12 +103,14 @@ public static class RobotFightScreen
     // A panel across the screen whose children are its messages, one shown at a time.
     private static GameObject Banner(Runtime runtime, Transform canvas, string name, float top, Color color, params (string Child, string Message)[] messages)
     {
-        var panel = Ui.CreateImage(runtime, name, canvas, new Vector2(0f, top), new Vector2(940f, 150f), color.WithAlpha(0.9f), 40f, TopCentre);
+        var panel = Ui.CreateImage(runtime, name, canvas, new Vector2(0f, top), new Vector2(BannerWidth, 150f), color.WithAlpha(0.9f), 40f, TopCentre);
         panel.RaycastTarget = false;
         panel.Transform.LocalScale = Vector3.Zero;
         foreach (var (child, message) in messages)
         {
-            var text = Ui.CreateText(runtime, child, panel.Transform, Vector2.Zero, new Vector2(900f, 130f), message, 66f, Ink);
+            // The pill keeps a margin round its longest message, which shrinks to fit.
+            var text = Ui.CreateText(runtime, child, panel.Transform, Vector2.Zero, new Vector2(BannerWidth - 2f * BannerMargin, 130f), message, 66f, Ink);
+            text.ShrinkToFit = true;
             text.Bold = true;
             text.OutlineColor = Outline;
             text.OutlineWidth = 4f;

@@ -76,6 +76,8 @@ public static class RobotScreen
         SpiderLeverScreen.Build(runtime, root, p);
         GoalScreen.Build(runtime, root, flow);
         TraderShopScreen.Build(runtime, root, p, flow);
+        // The end screens and the pause card lie over every play-time widget and message.
+        foreach (var screen in new[] { flow.levelCompletePanel, flow.levelFailPanel, flow.pausePanel }) screen?.Transform.SetAsLastSibling();
         BuildWipe(runtime, root, p, flow);
 
         p.UIMoneyObj = CoinTemplate();
@@ -190,16 +192,17 @@ public static class RobotScreen
         var start = panel.GameObject.AddComponent<Button>();
         start.OnClick.AddListener(flow.StartLevel);
         panel.GameObject.AddComponent<FocusScope>().FirstSelected = start;
-        var label = Ui.CreateText(runtime, "Label", panel.Transform, new Vector2(0f, -420f), new Vector2(900f, 140f), "TAP TO START", 84f, Ink, BottomCentre);
+        var label = Ui.CreateText(runtime, "Label", panel.Transform, new Vector2(0f, -590f), new Vector2(900f, 140f), "TAP TO START", 84f, Ink, BottomCentre);
         label.Bold = true;
         label.OutlineColor = Color.FromHex(0x1B2433);
         label.OutlineWidth = 4f;
-        var hand = Ui.CreateImage(runtime, "Hand", panel.Transform, new Vector2(0f, -260f), new Vector2(150f, 150f), Gold, 0f, BottomCentre);
+        var hand = Ui.CreateImage(runtime, "Hand", panel.Transform, new Vector2(0f, -430f), new Vector2(150f, 150f), Gold, 0f, BottomCentre);
         hand.Sprite = Sprite.FromIcon(Icon.Hand);
         panel.GameObject.SetActive(false);
         flow.tapToStartPanel = panel.GameObject;
 
-        var tutorial = Ui.CreateText(runtime, "Tutorial", root, new Vector2(0f, -160f), new Vector2(960f, 90f), "Drag anywhere to drive", 52f, Ink, BottomCentre);
+        // Above the banner strip, however tall the phone's.
+        var tutorial = Ui.CreateText(runtime, "Tutorial", root, new Vector2(0f, -290f), new Vector2(960f, 90f), "Drag anywhere to drive", 52f, Ink, BottomCentre);
         tutorial.OutlineColor = Color.FromHex(0x1B2433);
         tutorial.OutlineWidth = 3f;
         flow.tutorialPanel = tutorial.GameObject;

@@ -24,6 +24,10 @@ public sealed class LocalAdScreens : IRuntimeModule
     /// <summary>Above every game canvas.</summary>
     public const int SortOrder = 1000;
 
+    // The cards' titles sit this far above the middle, in reference units: near enough to stay
+    // on a wide window, whose height shows only about 1,080 of them.
+    private const float TitleY = -450f;
+
     /// <summary>Height of the banner strip in reference units (1080 × 1920).</summary>
     public const float BannerHeight = 150f;
 
@@ -117,7 +121,7 @@ public sealed class LocalAdScreens : IRuntimeModule
     private (GameObject Card, Text Countdown, Image Progress) BuildVideoCard(Transform root)
     {
         var card = FullWindow(VideoCardName, root);
-        Ui.CreateText(_runtime, "Title", card, new Vector2(0f, -560f), new Vector2(960f, 110f), "Rewarded video", 72f, Ink).Bold = true;
+        Ui.CreateText(_runtime, "Title", card, new Vector2(0f, TitleY), new Vector2(960f, 110f), "Rewarded video", 72f, Ink).Bold = true;
         var screen = Ui.CreateImage(_runtime, "Picture", card, new Vector2(0f, -60f), new Vector2(880f, 560f), Panel, 40f);
         screen.RaycastTarget = false;
         var play = Ui.CreateImage(_runtime, "Icon", screen.Transform, new Vector2(0f, -40f), new Vector2(260f, 260f), Teal);
@@ -141,7 +145,7 @@ public sealed class LocalAdScreens : IRuntimeModule
     private GameObject BuildInterstitialCard(Transform root)
     {
         var card = FullWindow(InterstitialCardName, root);
-        Ui.CreateText(_runtime, "Title", card, new Vector2(0f, -520f), new Vector2(960f, 110f), "Advertisement", 72f, Ink).Bold = true;
+        Ui.CreateText(_runtime, "Title", card, new Vector2(0f, TitleY), new Vector2(960f, 110f), "Advertisement", 72f, Ink).Bold = true;
         var poster = Ui.CreateImage(_runtime, "Picture", card, new Vector2(0f, 40f), new Vector2(820f, 820f), Panel, 48f);
         poster.RaycastTarget = false;
         var star = Ui.CreateImage(_runtime, "Icon", poster.Transform, new Vector2(0f, -60f), new Vector2(320f, 320f), Gold);

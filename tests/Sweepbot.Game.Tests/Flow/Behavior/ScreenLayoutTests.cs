@@ -1,0 +1,78 @@
+using System.Numerics;
+using Sweepbot.Engine;
+using Sweepbot.Engine.UI;
+using Sweepbot.Game.Screens;
+using Sweepbot.Game.Services;
+
+namespace Sweepbot.Game.Tests.Flow.Behavior;
+
+// Where the level screen's pieces land, upright and wide: inside the window, clear of each other.
+public sealed class ScreenLayoutTests
+{
+    public static TheoryData<int, int> Windows() => new() { { 540, 960 }, { 1280, 720 } };
+
+    private static FlowGame Level(int width, int height)
+    {
+        var g = new FlowGame(width, height);
+        g.OpenSaved(5);
+        g.Runner.Step(5);
+        g.Runtime.EventSystem.Layout();
+        return g;
+    }
+
+    private static Rect Box(GameObject o) => o.GetComponent<RectTransform>()!.ScreenRect;
+
+    private static bool Overlap(Rect a, Rect b) => a.Intersect(b) is { Width: > 0.5f, Height: > 0.5f };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void AdCards_EveryPieceInsideTheWindow(int width, int height)
+    {
+        using var g = Level(width, height);
+        var window = new Rect(0f, 0f, width, height);
+        foreach (var (show, card) in new (Action Show, string Card)[] { (g.Ads.showRewardedVideo, LocalAdScreens.VideoCardName), (g.Ads.showInterstitial, LocalAdScreens.InterstitialCardName) })
+        {
+            show();
+            g.Runner.Step();
+            g.Runtime.EventSystem.Layout();
+            var root = g.Runtime.FindObject(LocalAdScreens.CanvasName + "/" + card)!;
+            foreach (var graphic in root.GetComponentsInChildren<Graphic>())
+            {
+                var box = graphic.RectTransform.ScreenRect;
+                Assert.True(window.Intersect(box) == box, $"{card}/{graphic.GameObject.Name} at {box} leaves the {width}x{height} window");
+            }
+            g.Ads.SkipVideo();
+            g.Ads.CloseInterstitial();
+            g.Runner.Step();
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void DriveHint_StandsAboveTheBanner_AndTheKillTickClearOfTheCount(int width, int height)
+    {
+        using var g = Level(width, height);
+        var ads = g.AdsComponent;
+        var banner = new[] { ads.bannerBackground2048, ads.bannerBackground1080, ads.bannerBackground1242 }.Single(b => b!.ActiveSelf)!;
+
+        Assert.True(Box(g.Flow.tutorialPanel!).YMax <= Box(banner).Y, $"the hint {Box(g.Flow.tutorialPanel!)} runs into the banner {Box(banner)}");
+        Assert.False(Overlap(Box(g.Robot.killCounterTick!), Box(g.Robot.enemyCounter!.GameObject)), "the tick covers the count");
+    }
+
+    [Fact]
+    public void Messages_KeepAMarginInTheirPill_AndTheEndAndPauseScreensLieOverThem()
+    {
+        using var g = Level(540, 960);
+        var canvas = g.Flow.Transform;
+        var warning = canvas.Find(RobotFightScreen.CleanWarningName)!;
+        var pill = warning.GameObject.GetComponent<RectTransform>()!.Rect;
+        foreach (var message in warning.Children)
+        {
+            var box = message.GameObject.GetComponent<RectTransform>()!.Rect;
+            Assert.True(box.Width <= pill.Width * 0.9f, $"'{message.GameObject.Name}' fills its pill: {box.Width} of {pill.Width}");
+        }
+
+        foreach (var screen in new[] { g.Flow.levelCompletePanel!, g.Flow.levelFailPanel!, g.Flow.pausePanel! })
+            Assert.True(screen.Transform.GetSiblingIndex() > warning.GetSiblingIndex(), $"'{screen.Name}' is drawn under the messages");
+    }
+}
