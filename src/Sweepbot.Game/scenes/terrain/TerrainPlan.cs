@@ -41,6 +41,10 @@ public sealed class TerrainPlan
     public const float WaterSurface = -0.05f;
     /// <summary>The ground cap on a climbable block: the probe on top finds ground, the wall stops below it.</summary>
     public const float ClimbCap = 0.15f;
+    /// <summary>Thickness of the one translucent sheet that shows a water surface, metres.</summary>
+    public const float WaterSheet = 0.02f;
+    /// <summary>Deep water turns opaque this far below its surface, metres: the depth shows as a colour, not as the sky under the floors.</summary>
+    public const float DeepWaterShade = 0.6f;
     /// <summary>Depth of the dark fill that shows a pit, metres below the rim.</summary>
     public const float PitShade = 0.5f;
     /// <summary>Fly zones reach from this far below the floor ...</summary>
@@ -102,8 +106,12 @@ public sealed class TerrainPlan
                     boxes.Add(new TerrainBox("Water", Min(rect, -tile.Depth), Max(rect, WaterSurface), Layers.Water, BoxRole.Trigger, null));
                     boxes.Add(new TerrainBox("Bed", Min(rect, -tile.Depth - SlabThickness), Max(rect, -tile.Depth), bedLayer, BoxRole.Solid,
                         new TerrainLook(Color.Lerp(tile.Color, Color.FromHex(0x1B3A5C), 0.55f))));
-                    boxes.Add(new TerrainBox("Surface", Min(rect, -tile.Depth), Max(rect, WaterSurface), Layers.Water, BoxRole.Visual,
+                    // One thin sheet: a translucent box as deep as the water showed its inner faces as bands.
+                    boxes.Add(new TerrainBox("Surface", Min(rect, WaterSurface - WaterSheet), Max(rect, WaterSurface), Layers.Water, BoxRole.Visual,
                         new TerrainLook(tile.Color.WithAlpha(0.55f), Transparent: true)));
+                    if (tile.Depth > DeepWaterShade)
+                        boxes.Add(new TerrainBox("Depths", Min(rect, -tile.Depth), Max(rect, -DeepWaterShade), Layers.Water, BoxRole.Visual,
+                            new TerrainLook(Color.Lerp(tile.Color, Color.FromHex(0x0B1E3A), 0.6f))));
                     break;
                 case TileKind.Fly:
                     boxes.Add(new TerrainBox("FlyZone", Min(rect, FlyZoneBottom), Max(rect, FlyZoneTop), Layers.FlyZone, BoxRole.Trigger, null));

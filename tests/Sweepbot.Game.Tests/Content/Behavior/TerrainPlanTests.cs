@@ -59,6 +59,27 @@ public class TerrainPlanTests
         Assert.All(plan.Boxes.Where(b => b.Name == "Ground"), g => Assert.True(g.Max.X <= 1f || g.Min.X >= 3f));
     }
 
+    // Water shows as thin translucent sheets at its surface, side by side (a translucent box as
+    // deep as the pool drew its inner faces as bands); deep water turns opaque below them.
+    [Theory]
+    [InlineData("~~~\n~~~", false)]
+    [InlineData("WWW\nW.W\nWWW", true)]
+    public void Water_IsDrawnAsOneThinSheet_DeepWaterOpaqueUnderIt(string map, bool deep)
+    {
+        var plan = Plan(map);
+
+        var seen = plan.Boxes.Where(b => b.Role == BoxRole.Visual && b.Layer == Layers.Water).ToList();
+        var sheets = seen.Where(b => b.Look!.Transparent).ToList();
+        Assert.NotEmpty(sheets);
+        Assert.All(sheets, s => Assert.True(s.Max.Y == TerrainPlan.WaterSurface && s.Size.Y <= 0.05f, $"a sheet from {s.Min.Y} to {s.Max.Y}"));
+        for (int i = 0; i < sheets.Count; i++)
+            for (int j = i + 1; j < sheets.Count; j++)
+                Assert.False(sheets[i].Min.X < sheets[j].Max.X && sheets[j].Min.X < sheets[i].Max.X && sheets[i].Min.Z < sheets[j].Max.Z && sheets[j].Min.Z < sheets[i].Max.Z, "two sheets overlap");
+        var body = seen.Where(b => !b.Look!.Transparent).ToList();
+        Assert.Equal(deep, body.Count > 0);
+        Assert.All(body, b => Assert.True(b.Max.Y < sheets[0].Min.Y));
+    }
+
     [Fact]
     public void FlyZone_IsATriggerOverAPit()
     {
