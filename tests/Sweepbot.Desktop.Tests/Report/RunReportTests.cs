@@ -15,8 +15,10 @@ public class RunReportTests(ITestOutputHelper output)
         public void EndFrame() => action();
     }
 
+    // Level 9's lift closes its gate on the robot: the report still counts the win.
     [Theory]
     [InlineData(1)]
+    [InlineData(9)]
     public void WonLevelThenTheNext_ListsBothPlays_TheWonOneWithItsKillsAndTime(int buildIndex)
     {
         using var g = new FlowGame();
@@ -24,7 +26,9 @@ public class RunReportTests(ITestOutputHelper output)
         g.Runtime.AddModule(new EachFrame(() => observer.AfterFrame(g.Runtime)));
         g.OpenSaved(buildIndex).Start();
 
-        Assert.True(new LevelBot(g).DriveIntoElevator(120f, output.WriteLine), $"level {buildIndex} was not won");
+        var bot = new LevelBot(g);
+        Assert.True(bot.ClearTheRoom(120f, fromBehind: true), $"level {buildIndex} was not cleared");
+        Assert.True(bot.DriveIntoElevator(120f, output.WriteLine), $"level {buildIndex} was not won");
         g.Until(() => g.Flow.levelCompletePanel!.ActiveSelf, 10f, "the level-complete screen");
         g.Runner.Tap($"{RobotScreen.CanvasName}/{LevelCompleteScreen.PanelName}/{LevelCompleteScreen.DefaultButtonName}");
         g.NextScene();

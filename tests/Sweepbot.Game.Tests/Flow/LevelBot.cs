@@ -16,13 +16,19 @@ internal sealed class LevelBot(FlowGame g)
 {
     // Metres in front of the gates to line up before driving in.
     private const float LineUp = 1.4f;
+    // Metres behind a guard's back to come at it from.
+    private const float BehindDistance = 1.6f;
     private readonly NavPath _path = new();
 
     /// <summary>
     /// Steps until every enemy is down and nothing is left to vacuum; false if that has not
     /// happened after <paramref name="seconds"/> or the robot broke down.
     /// </summary>
-    public bool ClearTheRoom(float seconds)
+    /// <param name="fromBehind">
+    /// Comes at a guard who has not noticed the robot from behind its back, as a careful player
+    /// does, and straight at one who is already coming.
+    /// </param>
+    public bool ClearTheRoom(float seconds, bool fromBehind = false)
     {
         var p = g.Robot;
         var enemies = g.Runtime.FindAll<EnemyBehaviour>();
@@ -31,14 +37,25 @@ internal sealed class LevelBot(FlowGame g)
         {
             if (p.isDead) return false;
             var here = p.Transform.Position;
-            var target = Nearest(here, enemies.Where(e => !e.IsDestroyed && !e.isDead).Select(e => e.Transform.Position))
-                ?? Nearest(here, Litter(enemies).Select(o => o.Transform.Position));
+            var living = enemies.Where(e => !e.IsDestroyed && !e.isDead).ToList();
+            var nearest = living.OrderBy(e => Flat(e.Transform.Position - here).LengthSquared()).FirstOrDefault();
+            Vector3? target = nearest is null ? null : fromBehind ? Approach(here, nearest) : nearest.Transform.Position;
+            target ??= Nearest(here, Litter(enemies).Select(o => o.Transform.Position));
             if (target is null) break;
             Steer(here, target);
             g.Runner.Step();
         }
         g.Runner.SetAxes(0f, 0f);
         return !p.isDead && enemies.All(e => e.IsDestroyed || e.isDead) && !Litter(enemies).Any();
+    }
+
+    // A spot behind the guard's back until the robot is there, then the guard itself.
+    private static Vector3 Approach(Vector3 here, EnemyBehaviour e)
+    {
+        var at = e.Transform.Position;
+        if (e.chasingPlayer || e.isTriggered) return at;
+        var back = at - e.Transform.Forward * BehindDistance;
+        return Flat(back - here).Length() < 0.4f || Flat(at - here).Length() < BehindDistance * 0.8f ? at : back;
     }
 
     // What the vacuum takes: the parts and coins of dead enemies and the garbage, while they lie loose.
