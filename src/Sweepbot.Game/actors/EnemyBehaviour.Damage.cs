@@ -38,6 +38,8 @@ public sealed partial class EnemyBehaviour
     private const float LootRadius = 10f;
 
     private static readonly Color PoisonGreen = Color.Green;
+    private static readonly Color HitTint = new(1f, 0.45f, 0.45f, 1f);
+    private const float HitFlashSeconds = 0.12f;
 
     private readonly List<MeshRenderer> _renderers = new();
 
@@ -61,6 +63,7 @@ public sealed partial class EnemyBehaviour
             vibrate();
             bloodFx?.GetComponent<ParticleEffect>()?.Play();
             StartSequence(hurtFace());
+            if (!isBoss) StartSequence(hitFlash());
 
             currentHP -= isBoss ? 1 : damage;
             vibrate();
@@ -87,6 +90,14 @@ public sealed partial class EnemyBehaviour
 
         if (isDead || currentHP > 0) yield break;
         die();
+    }
+
+    // A struck enemy glows red for a moment; the boss has its own longer flash.
+    private IEnumerator<Wait> hitFlash()
+    {
+        tintBody(HitTint);
+        yield return Wait.Seconds(HitFlashSeconds);
+        if (!isDead) tintBody(Color.White);
     }
 
     private IEnumerator<Wait> hurtFace()

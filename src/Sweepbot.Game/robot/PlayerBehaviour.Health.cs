@@ -57,6 +57,10 @@ public sealed partial class PlayerBehaviour
     public const string CriticalBatteryHeader = "CRITICAL BATTERY";
 
     // Which whole-body parts were showing when the robot broke, so a revive brings back the same.
+    private readonly List<MeshRenderer> _hurtRenderers = new();
+    /// <summary>How red, and for how long, the struck robot glows.</summary>
+    private static readonly Color HurtTint = new(1f, 0.35f, 0.35f, 1f);
+    private const float HurtFlashSeconds = 0.18f;
     private readonly bool[] _bodyPartsShown = new bool[WholeBodyParts];
 
     /// <summary>The health bar over the robot: the grandparent of its fill.</summary>
@@ -66,6 +70,24 @@ public sealed partial class PlayerBehaviour
     /// A kick (<paramref name="hitByMeleeWeapon"/>) or a shot from <paramref name="enemyPos"/>:
     /// one hit point, a knock-back, and 0.45 s of being hurt. The last hit point breaks the robot.
     /// </summary>
+    /// <summary>The body glows red for a moment when struck, so a hit reads at phone size.</summary>
+    public IEnumerator<Wait> hurtFlash()
+    {
+        var body = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject : null;
+        if (body is null) yield break;
+        _hurtRenderers.Clear();
+        body.GetComponentsInChildren(_hurtRenderers);
+        try
+        {
+            foreach (var r in _hurtRenderers) r.Tint = HurtTint;
+            yield return Wait.Seconds(HurtFlashSeconds);
+        }
+        finally
+        {
+            foreach (var r in _hurtRenderers) r.Tint = Color.White;
+        }
+    }
+
     public IEnumerator<Wait> takeDamage(Transform enemyPos, bool hitByMeleeWeapon)
     {
         if (isDead) yield break;
@@ -87,6 +109,7 @@ public sealed partial class PlayerBehaviour
         powFx?.Play();
         setBodyMaterial(bounceMaterial);
         StartSequence(camShake());
+        StartSequence(hurtFlash());
 
         if (damagedByWater)
         {
