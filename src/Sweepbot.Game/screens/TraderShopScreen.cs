@@ -56,10 +56,10 @@ public static class TraderShopScreen
         panel.GameObject.SetActive(false);
         var t = panel.Transform;
 
-        Label(runtime, "Title", t, new Vector2(0f, 140f), new Vector2(900f, 110f), "TRADER BOT", 84f, Gold, TopCentre);
+        var title = Label(runtime, "Title", t, new Vector2(0f, 185f), new Vector2(900f, 110f), "TRADER BOT", 84f, Gold, TopCentre);
         var trader = BuildTrader(runtime, t);
         p.traderRobotAnim = trader;
-        var speech = Label(runtime, "Speech", t, new Vector2(0f, 690f), new Vector2(900f, 90f), "Gear up before you go in!", 52f, Ink, TopCentre);
+        var speech = Label(runtime, "Speech", t, new Vector2(0f, 720f), new Vector2(900f, 90f), "Gear up before you go in!", 52f, Ink, TopCentre);
 
         var row = Ui.CreateElement(runtime, RowName, t, new Vector2(0f, 120f), new Vector2(CardSpacing * 3f, CardSize.Y), Centre);
         var cards = row.GameObject.AddComponent<TraderCardRow>();
@@ -78,10 +78,12 @@ public static class TraderShopScreen
         controls.closeButton = close;
 
         var layout = panel.GameObject.AddComponent<OrientationLayout>();
-        layout.Add(trader.GetComponent<RectTransform>()!, new Vector2(-620f, 260f));
-        layout.Add(speech.RectTransform, new Vector2(-620f, 660f), new Vector2(560f, 90f));
-        layout.Add(row, new Vector2(260f, 0f));
-        layout.Add(close.GetComponent<RectTransform>()!, new Vector2(260f, -60f));
+        // Wide: the trader and its words at the left, the cards and the button at the right, clear of the banner.
+        layout.Add(title.RectTransform, new Vector2(-620f, 140f), new Vector2(600f, 110f));
+        layout.Add(trader.GetComponent<RectTransform>()!, new Vector2(-620f, 300f));
+        layout.Add(speech.RectTransform, new Vector2(-620f, 730f), new Vector2(560f, 90f));
+        layout.Add(row, new Vector2(260f, -60f));
+        layout.Add(close.GetComponent<RectTransform>()!, new Vector2(260f, -250f));
     }
 
     private static void BuildCard(Runtime runtime, Transform row, PlayerBehaviour p, InGameUI flow, PlayerBehaviour.ShopObject item, Offer offer)
@@ -134,7 +136,7 @@ public static class TraderShopScreen
     // A small round robot with a screen face: it bobs, talks ("talk") and cheers ("cheer") with coin eyes.
     private static Animator BuildTrader(Runtime runtime, Transform parent)
     {
-        var trader = Ui.CreateElement(runtime, "Trader", parent, new Vector2(0f, 270f), new Vector2(380f, 380f), TopCentre);
+        var trader = Ui.CreateElement(runtime, "Trader", parent, new Vector2(0f, 300f), new Vector2(380f, 380f), TopCentre);
         var t = trader.Transform;
         Part(runtime, "Antenna", t, new Vector2(0f, -175f), new Vector2(16f, 80f), TraderTrim, 8f);
         Part(runtime, "AntennaTip", t, new Vector2(0f, -215f), new Vector2(44f, 44f), TraderGlow, 22f);

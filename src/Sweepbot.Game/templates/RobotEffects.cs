@@ -87,10 +87,10 @@ public static class RobotEffects
     public static ParticleEffect FlameThrower(Runtime runtime, Transform parent) =>
         Make(runtime, "FlameThrowerFx", parent, new Vector3(0f, 0.3f, 0.45f), Vector3.Zero, e =>
         {
-            e.RateOverTime = 80f;
+            e.RateOverTime = 150f;
             e.StartLifetime = new FloatRange(0.25f, 0.4f);
             e.StartSpeed = new FloatRange(4f, 5.5f);
-            e.StartSize = new FloatRange(0.08f, 0.16f);
+            e.StartSize = new FloatRange(0.12f, 0.22f);
             e.StartColor = Color.FromHex(0xFF9F1C);
             e.StartColorAlt = Color.FromHex(0xFFE066);
             e.ShapeAngle = 12f;

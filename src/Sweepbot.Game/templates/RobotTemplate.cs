@@ -336,7 +336,7 @@ public static class RobotTemplate
         p.hammer = hammer;
 
         var beam = RobotLooks.Part(runtime, "LaserBeam", mount.Transform, Primitives.Cube, looks.Laser,
-            new Vector3(0f, 0.06f, 1.6f), new Vector3(0.03f, 0.03f, 2.8f));
+            new Vector3(0f, 0.06f, 1.6f), new Vector3(0.07f, 0.07f, 2.8f));
         RobotLooks.Pivot(runtime, "End", beam.Transform, new Vector3(0f, 0f, 0.5f));
         beam.SetActive(false);
         p.laserBeam = beam;
