@@ -68,8 +68,24 @@ public static class RobotEffects
     public static ParticleEffect Angry(Runtime runtime, Transform parent) =>
         Burst(runtime, "AngryFx", parent, 10, Color.FromHex(0xFF4D5E), Color.FromHex(0xFF9F1C), speed: 1.5f, gravity: -0.2f);
 
+    /// <summary>A pistol shot: a flash at the barrel and its tracer, a streak of sparks down the line of fire.</summary>
     public static ParticleEffect Muzzle(Runtime runtime, Transform parent) =>
-        Burst(runtime, "MuzzleFx", parent, 12, Color.FromHex(0xFFF3B0), Color.FromHex(0xFF9F1C), speed: 3f, gravity: 0f);
+        Make(runtime, "MuzzleFx", parent, new Vector3(0f, 0.33f, 0.45f), Vector3.Zero, e =>
+        {
+            e.Looping = false;
+            e.Duration = 0.2f;
+            e.RateOverTime = 0f;
+            e.Bursts = [new ParticleBurst(0f, 14)];
+            e.ShapeAngle = 3f;
+            e.StartLifetime = new FloatRange(0.06f, 0.14f);
+            e.StartSpeed = new FloatRange(2f, 22f);
+            e.StartSize = new FloatRange(0.06f, 0.13f);
+            e.StartColor = Color.FromHex(0xFFF3B0);
+            e.StartColorAlt = Color.FromHex(0xFF9F1C);
+            e.SizeOverLifeEnd = 0.4f;
+            e.ColorOverLifeEnd = new Color(1f, 0.6f, 0.2f, 0f);
+            e.Additive = true;
+        });
 
     public static ParticleEffect HammerHit(Runtime runtime, Transform parent) =>
         Burst(runtime, "HammerHitFx", parent, 30, Color.FromHex(0xC9B79C), Color.FromHex(0x8D7B68), speed: 3.5f, gravity: 1f);
