@@ -408,10 +408,12 @@ public sealed partial class PlayerBehaviour
         playSound("healUp");
     }
 
-    // A bought card leaves its place on the panel and flies to the robot, shrinking.
+    // A bought card leaves its place on the panel and flies to the robot, shrinking; it takes no
+    // second tap on its way, which would sell it twice.
     private void flyCard(GameObject? card)
     {
         if (card is null) return;
+        SetInteractable(card, false);
         var animator = card.GetComponent<Animator>();
         if (animator is not null) animator.Enabled = false;
         StartSequence(uiMove(card, Transform, false));

@@ -72,11 +72,6 @@ public static class TraderShopScreen
 
         for (int i = 0; i < p.shopObjects.Length && i < Offers.Count; i++) BuildCard(runtime, row.Transform, p, flow, p.shopObjects[i], Offers[i]);
 
-        var controls = panel.GameObject.AddComponent<TraderShopControls>();
-        controls.player = p;
-        controls.row = row.Transform;
-        controls.closeButton = close;
-
         var layout = panel.GameObject.AddComponent<OrientationLayout>();
         // Wide: the trader and its words at the left, the cards and the button at the right, clear of the banner.
         layout.Add(title.RectTransform, new Vector2(-620f, 140f), new Vector2(600f, 110f));

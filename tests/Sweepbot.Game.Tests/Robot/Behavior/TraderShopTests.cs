@@ -130,6 +130,9 @@ public sealed class TraderShopTests
         var p = g.Robot;
         var card = Offer(g, gun);
 
+        // A quick second tap lands on the card as it sets off; it is sold once.
+        Tap(g, card);
+        g.Runner.Step();
         Tap(g, card);
         g.Runner.StepSeconds(0.6f);
 
@@ -201,14 +204,16 @@ public sealed class TraderShopTests
     }
 
     [Fact]
-    public void KeysAndPad_FocusTheFirstCardBuyItAndClose()
+    public void KeysAndPad_UpAndLeftToTheFirstCard_PadABuysItEscCloses()
     {
         using var g = OpenShop(money: 1000);
         var p = g.Robot;
         g.Runner.StepSeconds(1.6f);
         var leftmost = p.shopObjects[p.shopCards[0]];
 
-        g.Runner.TapKey(Key.Right);
+        g.Runner.TapKey(Key.Up);
+        g.Runner.Step();
+        g.Runner.TapKey(Key.Left);
         g.Runner.Step();
         g.Runner.Script.PressButton(GamepadButton.South);
         g.Runner.Step();
@@ -216,7 +221,7 @@ public sealed class TraderShopTests
         g.Runner.StepSeconds(0.6f);
         Assert.False(leftmost.shopButton!.ActiveSelf, "the focused card was bought");
 
-        g.Runner.TapKey(Key.Backspace);
+        g.Runner.TapKey(Key.Escape);
         g.Until(() => g.Flow.tapToStartPanel!.ActiveSelf, 3f, "the tap to start");
         Assert.False(Panel(g).ActiveInHierarchy);
     }
