@@ -82,7 +82,7 @@ public sealed partial class InGameUI
     // left in the active mode, and the widget goes once none is.
     private void revealStep()
     {
-        int offer = isOfferObjectsByLevelActive ? Remote.getOfferObjectByLevel() : -1;
+        int offer = isOfferObjectsByLevelActive ? offerIdFor(Remote.getOfferObjectByLevel()) : -1;
         isOfferActive = offer >= 0;
         offerId = isOfferActive ? offer : -1;
         bool progressLeft = gunsIsActiveEndScene

@@ -18,7 +18,7 @@ namespace Sweepbot.Game.Flow;
 /// while <see cref="levelStarted"/> is set and <see cref="levelFinished"/> is not, and enemies
 /// stop patrolling once the level is finished.
 /// </summary>
-public sealed partial class InGameUI : GameBehaviour, ILevelLoader
+public sealed partial class InGameUI : GameBehaviour, ILevelLoader, IRevealRewards
 {
     /// <summary>The world's weight in every level.</summary>
     public static readonly Vector3 LevelGravity = new(0f, -50f, 0f);

@@ -504,6 +504,8 @@ public sealed partial class PlayerBehaviour : GameBehaviour, IRobotRewards
         if (plainOpening && isFindTheCatsLevel) StartSequence(startCatLevel());
         else if (plainOpening && isShopLevel)
         {
+            // The trader keeps the shop scene's counter; closing it leads on to the next level.
+            Invoke(nameof(enableShopPanel), 1f);
             StartSequence(enableCustomization());
             save.enableShopAfterDeath(0);
             customizationStarted = true;

@@ -22,6 +22,9 @@ public static class LevelCompleteScreen
     public const string ConfettiName = "Confetti";
     public const string MultiplierButtonName = "ClaimMultiplied";
     public const string DefaultButtonName = "ClaimPlain";
+    public const string ClaimPanelName = "RevealClaim";
+    public const string ClaimObjectButtonName = "ClaimObject";
+    public const string DeclineObjectButtonName = "Decline";
 
     /// <summary>The dial's zones as signed needle angles, left to right: what each pays.</summary>
     public static readonly (float From, float To, int Multiplier)[] DialZones =
@@ -62,6 +65,7 @@ public static class LevelCompleteScreen
         var (multiplied, plain) = ClaimButtons(runtime, t, p, flow);
         layout.Add(multiplied, new Vector2(400f, -20f));
         layout.Add(plain, new Vector2(400f, 190f));
+        ClaimPanel(runtime, root, flow);
     }
 
     // Pieces of paper falling across the screen at their own speeds, spinning.
@@ -93,24 +97,50 @@ public static class LevelCompleteScreen
         if (piece.GetComponent<RectTransform>() is { } rect) rect.AnchoredPosition = new Vector2(0f, y);
     }
 
-    // The picture that fills a little with every level won (the widget of reveal progress).
+    // The picture that fills a little with every level won (the widget of reveal progress): its
+    // shadow, and over it the picture uncovered from the bottom.
     private static RectTransform Reveal(Runtime runtime, Transform card, InGameUI flow)
     {
+        RevealObjects.Fill(flow);
         var holder = Ui.CreateElement(runtime, "Reveal", card, new Vector2(0f, 190f), new Vector2(420f, 150f), TopCentre);
-        var background = Ui.CreateImage(runtime, "Background", holder.Transform, new Vector2(-90f, 0f), new Vector2(140f), PanelLight, 24f);
+        var frame = Ui.CreateImage(runtime, "Frame", holder.Transform, new Vector2(-90f, 0f), new Vector2(150f), PanelLight, 24f);
+        frame.RaycastTarget = false;
+        var background = Ui.CreateImage(runtime, "Background", frame.Transform, Vector2.Zero, new Vector2(128f), Ink);
         background.RaycastTarget = false;
-        var fill = Ui.CreateImage(runtime, "Fill", background.Transform, Vector2.Zero, new Vector2(140f), Teal, 24f);
+        var fill = Ui.CreateImage(runtime, "Fill", background.Transform, Vector2.Zero, new Vector2(128f), Ink);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Vertical;
         fill.FillOrigin = FillOrigin.Bottom;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
-        Icon(runtime, "Gift", background.Transform, Vector2.Zero, 96f, Engine.UI.Icon.Star, Ink.WithAlpha(0.85f));
         var percent = Label(runtime, "Percentage", holder.Transform, new Vector2(90f, 0f), new Vector2(200f, 110f), "%0", 72f, Ink);
         flow.revealObjBackground = background;
         flow.revealObjFill = fill;
         flow.revealObjPercentageText = percent;
         return holder;
+    }
+
+    // Over the card when a picture is full or an offer comes: the object, a video to take it
+    // for free, and the way to leave it.
+    private static void ClaimPanel(Runtime runtime, Transform root, InGameUI flow)
+    {
+        var cover = Cover(runtime, ClaimPanelName, root, Dim);
+        cover.GameObject.AddComponent<FocusScope>();
+        var card = Card(runtime, "Card", cover.Transform, new Vector2(820f, 900f));
+        var t = card.Transform;
+        Label(runtime, "Title", t, new Vector2(0f, 70f), new Vector2(760f, 110f), "NEW ITEM!", 78f, Gold, TopCentre);
+        var glow = Ui.CreateImage(runtime, "Glow", t, new Vector2(0f, -90f), new Vector2(400f), PanelLight, 200f);
+        glow.RaycastTarget = false;
+        var picture = Ui.CreateImage(runtime, "Picture", t, new Vector2(0f, -90f), new Vector2(320f), Ink);
+        picture.RaycastTarget = false;
+        flow.revealedObjImage = picture;
+        var claim = Button(runtime, ClaimObjectButtonName, t, new Vector2(0f, 200f), new Vector2(560f, 150f), "", Green, flow,
+            () => runtime.FindFirst<RewardedManager>()?.showRewardedForFreeCustomizationObject());
+        Icon(runtime, "Video", claim.Transform, new Vector2(-170f, 0f), 90f, Engine.UI.Icon.Video, Ink);
+        Label(runtime, "Label", claim.Transform, new Vector2(60f, 0f), new Vector2(320f, 110f), "CLAIM", 70f, Ink);
+        Button(runtime, DeclineObjectButtonName, t, new Vector2(0f, 360f), new Vector2(400f, 100f), "NO THANKS", PanelLight, flow, flow.looseRevealedObj);
+        cover.GameObject.SetActive(false);
+        flow.revealedObjClaimPanel = cover.GameObject;
     }
 
     // A half disc of coloured zones, left to right ×3 ×5 ×2 ×4 ×1, with the needle turning about its centre.
