@@ -77,7 +77,7 @@ public static class RobotScreen
         GoalScreen.Build(runtime, root, flow);
         TraderShopScreen.Build(runtime, root, p, flow);
         // The end screens and the pause card lie over every play-time widget and message.
-        foreach (var screen in new[] { flow.levelCompletePanel, flow.levelFailPanel, flow.pausePanel }) screen?.Transform.SetAsLastSibling();
+        foreach (var screen in new[] { flow.levelCompletePanel, flow.revealedObjClaimPanel, flow.levelFailPanel, flow.pausePanel }) screen?.Transform.SetAsLastSibling();
         BuildWipe(runtime, root, p, flow);
 
         p.UIMoneyObj = CoinTemplate();
