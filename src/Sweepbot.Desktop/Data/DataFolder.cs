@@ -5,7 +5,7 @@ namespace Sweepbot.Desktop.Data;
 /// <summary>
 /// Where the game keeps what it writes: the platform's per-user data folder (XDG data home on
 /// Linux, ~/.local/share/Sweepbot by default) or the folder --data-dir names. Created when missing.
-/// Inside: save.db (progress), settings.json (volumes, window), remote-settings.json, events.jsonl, faces/ and logs/.
+/// Inside: save.db (progress), settings.json (volumes, window), remote-settings.json, events.jsonl and logs/.
 /// </summary>
 public sealed class DataFolder
 {

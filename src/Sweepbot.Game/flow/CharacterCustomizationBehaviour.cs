@@ -2,7 +2,7 @@ using Sweepbot.Engine;
 
 namespace Sweepbot.Game.Flow;
 
-/// <summary>The customization shop of colours, faces, accessories and cat colours.</summary>
+// not built yet: the level finds it by type, so it is placed already.
 public sealed class CharacterCustomizationBehaviour : GameBehaviour
 {
 }

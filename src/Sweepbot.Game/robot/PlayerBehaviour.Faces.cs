@@ -98,11 +98,13 @@ public sealed partial class PlayerBehaviour
 
     public void stopFaceAnimSequence() => StopSequence(faceAnimSequence);
 
+    // not built yet
     public void handleFaceAnims() { }
 
+    // not built yet
     public void handleCustomizationButton() { }
 
-    /// <summary>The opening of a shop level: the customization shop.</summary>
+    // not built yet
     public IEnumerator<Wait> enableCustomization()
     {
         yield break;
