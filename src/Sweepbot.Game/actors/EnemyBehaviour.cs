@@ -554,7 +554,7 @@ public sealed partial class EnemyBehaviour : GameBehaviour
         GameObject.Layer = Layers.Enemy;
     }
 
-    // Spotting does not cut it short: the walk to the noise and the look there still happen.
+    // Spotting the robot on the way ends it: the chase takes over from the look round.
     private IEnumerator<Wait> investigate()
     {
         if (isDead || chasingPlayer || alertedTargetPos is null) yield break;
@@ -569,6 +569,7 @@ public sealed partial class EnemyBehaviour : GameBehaviour
         setBool(walkingParameter, false);
         anim?.SetTrigger("scared");
         yield return Wait.Seconds(NoiseAlarmSeconds);
+        if (spottedWhileInvestigating()) yield break;
 
         showFace(ScaredFace, false);
         showFace(AngryFace, true);
@@ -579,7 +580,11 @@ public sealed partial class EnemyBehaviour : GameBehaviour
             navMeshAgent.Speed = walkSpeed;
         }
         setBool(walkingParameter, true);
-        while (distanceTo(alertedTargetPos.Position) > NoiseReached) yield return Wait.NextFrame;
+        while (distanceTo(alertedTargetPos.Position) > NoiseReached)
+        {
+            if (spottedWhileInvestigating()) yield break;
+            yield return Wait.NextFrame;
+        }
 
         stopAgent();
         setBool(walkingParameter, false);
@@ -594,6 +599,13 @@ public sealed partial class EnemyBehaviour : GameBehaviour
         returnToRound();
         yield return Wait.Seconds(BackOnPatrolSeconds);
         GameObject.Layer = Layers.Enemy;
+    }
+
+    private bool spottedWhileInvestigating()
+    {
+        if (!isTriggered && !isDead) return false;
+        exclamationMark?.GetComponent<Animator>()?.SetTrigger("close");
+        return true;
     }
 
     private IEnumerator<Wait> scaredRunSequence()

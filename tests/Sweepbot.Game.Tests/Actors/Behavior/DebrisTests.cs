@@ -78,4 +78,29 @@ public class DebrisTests
         Assert.All(w.Runtime.FindAll<MeshRenderer>().Where(r => r.GameObject.Name.StartsWith("BloodSplat", StringComparison.Ordinal)),
             r => Assert.Equal(("Garbage", Layers.Loose), (r.GameObject.Tag, r.GameObject.Layer)));
     }
+
+    // The guard comes to look at the crash and finds the robot by the pieces: it gives chase and
+    // keeps at it past the time its look round would have taken. Its hit points outlast the blades.
+    [Fact]
+    public void GuardInvestigatingTheCrash_SpotsTheRobot_ChasesInsteadOfLookingRound()
+    {
+        using var w = new RobotWorld().Load(VaseRoom.Replace("robot at=1", "robot at=1 hp=50").Replace("enemy x=1 z=5 rot=180", "enemy x=1 z=5 rot=180 hp=100000")).Start();
+        var vase = w.Runner.Find<BreakableObjectBehaviour>();
+        var guard = w.Runner.Find<EnemyBehaviour>();
+        w.Stick(0f, 1f);
+        w.Until(() => vase.isBroken, 3f, "the vase breaking");
+        w.Stick(0f, 0f);
+
+        w.Until(() => guard.chasingPlayer, 12f, "the guard spotting the robot");
+        // Every frame of the chase that follows, the guard runs after the robot, never slowed to the walk to the noise.
+        int walking = 0;
+        for (int i = 0; i < (int)(8f / w.Runner.Delta) && !guard.isDead; i++)
+        {
+            w.Runner.Step();
+            if (guard.navMeshAgent!.Speed < guard.runSpeed) walking++;
+        }
+
+        Assert.True(guard.chasingPlayer, "the guard gave up the chase");
+        Assert.Equal(0, walking);
+    }
 }
