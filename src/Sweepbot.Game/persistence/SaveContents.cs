@@ -9,8 +9,6 @@ namespace Sweepbot.Game.Persistence;
 /// </summary>
 public static class SaveContents
 {
-    private const int SqliteIoError = 10;
-
     /// <summary>
     /// Key → value (a whole number, a float, or "NaN"), in key order; empty when there is no save
     /// yet. Numbers are given as stored, even one edited in by hand that the game would clamp.
@@ -23,7 +21,7 @@ public static class SaveContents
         {
             ReadInto(values, savePath, SqliteOpenMode.ReadOnly);
         }
-        catch (SqliteException e) when (e.SqliteErrorCode == SqliteIoError)
+        catch (SqliteException e) when (e.SqliteErrorCode == SqliteCodes.IoError)
         {
             // A read-only look needs room for a wal-index; on a full disk, read as the game does,
             // exclusively and without writing.

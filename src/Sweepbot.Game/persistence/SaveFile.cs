@@ -22,13 +22,6 @@ internal static class SaveFile
     // How long to wait for a save held by another game before giving up.
     private const int BusySeconds = 2;
 
-    private const int SqliteBusy = 5;
-    private const int SqliteLocked = 6;
-    private const int SqliteIoError = 10;
-    private const int SqliteCorrupt = 11;
-    private const int SqliteFull = 13;
-    private const int SqliteNotADatabase = 26;
-
     // errno EROFS, as .NET reports it in an IOException's HResult.
     private const int ReadOnlyFileSystem = 30;
 
@@ -75,12 +68,12 @@ internal static class SaveFile
             }
             return connection;
         }
-        catch (SqliteException e) when (e.SqliteErrorCode == SqliteBusy || e.SqliteErrorCode == SqliteLocked)
+        catch (SqliteException e) when (e.SqliteErrorCode == SqliteCodes.Busy || e.SqliteErrorCode == SqliteCodes.Locked)
         {
             string folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? path;
             throw new IOException($"another Sweepbot is already using {folder} (its save file {path} is locked)", e);
         }
-        catch (SqliteException e) when (e.SqliteErrorCode == SqliteFull)
+        catch (SqliteException e) when (e.SqliteErrorCode == SqliteCodes.Full)
         {
             throw new IOException($"save file {path} cannot be created: the disk is full", e);
         }
@@ -125,7 +118,7 @@ internal static class SaveFile
             // Read-only: looking must never fold in or wipe a log that holds the only copy of progress.
             return Check(path, SqliteOpenMode.ReadOnly);
         }
-        catch (SqliteException e) when (e.SqliteErrorCode == SqliteIoError)
+        catch (SqliteException e) when (e.SqliteErrorCode == SqliteCodes.IoError)
         {
             // A read-only look needs room for a wal-index; on a full disk the game's own way of opening has to do.
             return Check(path, SqliteOpenMode.ReadWrite);
@@ -153,7 +146,7 @@ internal static class SaveFile
             if (layout != ExpectedLayout) return $"its settings table has another layout ({layout})";
             return null;
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCodes.Corrupt or SqliteCodes.NotADatabase)
         {
             return e.Message;
         }

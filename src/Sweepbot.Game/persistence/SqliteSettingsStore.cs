@@ -16,10 +16,6 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     internal const string IntKind = "int";
     internal const string FloatKind = "float";
 
-    private const int SqliteReadOnly = 8;
-    private const int SqliteIoError = 10;
-    private const int SqliteFull = 13;
-
     // Statements are prepared once and reused: a write costs one WAL append, not a parse.
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _write;
@@ -122,9 +118,9 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         {
             string reason = e.SqliteErrorCode switch
             {
-                SqliteFull => "the disk is full",
-                SqliteReadOnly => $"{FileName} is read-only",
-                SqliteIoError => "the disk could not be written",
+                SqliteCodes.Full => "the disk is full",
+                SqliteCodes.ReadOnly => $"{FileName} is read-only",
+                SqliteCodes.IoError => "the disk could not be written",
                 _ => e.Message,
             };
             throw new SaveWriteException(reason, e);
