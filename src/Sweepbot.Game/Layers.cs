@@ -70,6 +70,8 @@ public static class Layers
     public const int Vacuumed = (1 << Loose) | (1 << SettledKey);
     /// <summary>Walls of every kind, a breakable one until its blow: they block sight and paths.</summary>
     public const int Walls = (1 << Obstacle) | (1 << Wall) | (1 << BreakableWall);
+    /// <summary>The doors a guard opens by walking up to them: the locked doors, a guard carrying its own key.</summary>
+    public const int Doors = 1 << Door;
     /// <summary>What a bullet stops at: floors and walls.</summary>
     public const int BulletStoppers = (1 << Ground) | Walls;
 }

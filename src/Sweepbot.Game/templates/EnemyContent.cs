@@ -24,7 +24,7 @@ public static class EnemyContent
         "boss", "boss-reward", "boss-targets", "patrol", "money", "force",
         "drop-pistol", "drop-laser", "drop-flame", "key", "garbage", "garbage-every",
         "crying", "kissing", "twerk", "drunk", "cut-in-half", "poison-level", "broom-level", "laser-level",
-        "sight", "view-angle", "hostage",
+        "sight", "view-angle", "hostage", "opens-doors",
     ];
 
     public static void Register(EntityKinds kinds) => kinds.Register(Kind, Build, Keys);
@@ -98,6 +98,7 @@ public static class EnemyContent
             LaserLevel = e.Bool("laser-level", d.LaserLevel),
             ViewRadius = e.Float("sight", d.ViewRadius),
             ViewAngle = e.Float("view-angle", d.ViewAngle),
+            WhatIsDoor = e.Bool("opens-doors", false) ? Layers.Doors : 0,
         };
 
         if (o.MaxHp < 1) throw e.Error($"hp={o.MaxHp}: expected 1 or more");
