@@ -6,7 +6,9 @@ using Sweepbot.Engine.Physics;
 using Sweepbot.Game;
 using Sweepbot.Game.Actors;
 using Sweepbot.Game.Robot;
+using Sweepbot.Game.Persistence;
 using Sweepbot.Game.Scenes;
+using Sweepbot.Game.Services;
 using Sweepbot.Game.Templates;
 
 namespace Sweepbot.Bench;
@@ -23,6 +25,7 @@ namespace Sweepbot.Bench;
 public class EnemyBenchmarks
 {
     private HeadlessRunner _runner = null!;
+    private string _folder = null!;
 
     [Params(30, 200)]
     public int Enemies { get; set; }
@@ -31,8 +34,13 @@ public class EnemyBenchmarks
     public void Setup()
     {
         _runner = new HeadlessRunner();
-        // The robot and the enemies read the save and remote settings; no scene file is loaded.
-        GameSetup.InstallInMemory(_runner.Runtime, contentFolder: ".", kinds: new EntityKinds());
+        // The robot and the enemies read the save and the remote settings, from a settings file as
+        // in the game; no scene file is loaded.
+        _folder = Directory.CreateTempSubdirectory("sweepbot-enemies-").FullName;
+        var log = _runner.Runtime.Log;
+        File.WriteAllText(Path.Combine(_folder, FileRemoteSettings.FileName), "{}\n");
+        var publisher = new PublisherServices(new LocalAdsManager(log), new MemoryAnalytics(), FileRemoteSettings.InDataFolder(_folder, log));
+        GameSetup.Install(_runner.Runtime, new MemorySettingsStore(), publisher, contentFolder: ".", kinds: new EntityKinds());
         _runner.Build("Level-Bench", BuildLevel);
         _runner.Step(2);
         foreach (var enemy in _runner.Runtime.FindAll<EnemyBehaviour>()) Chase(enemy);
@@ -41,7 +49,11 @@ public class EnemyBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _runner.Dispose();
+    public void Cleanup()
+    {
+        _runner.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
 
     [Benchmark(Description = "Enemies: all chasing the robot, one whole frame")]
     public void Frame() => _runner.Step();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Sweepbot.Engine;
 using Sweepbot.Game;
@@ -11,9 +12,10 @@ namespace Sweepbot.Bench.Goals;
 /// <summary>
 /// One run that measures every speed goal of the game and prints each beside its figure and
 /// its share of a 16.7 ms frame. Each figure is the median of three separate processes, because
-/// other work on the machine makes single runs noisy. The launch and the game's own frame rate
-/// come from the published build (the README's play command), the rest from probes run in
-/// child processes of this program. Run it under xvfb-run: the draw and launch need a display.
+/// other work on the machine makes single runs noisy. The launch, the game's own frame rate and
+/// the idle bytes come from the published build (the README's play command), the rest from
+/// probes in a published, precompiled copy of this program. Run it under xvfb-run: the draw and
+/// the launch need a display.
 /// </summary>
 internal static class GoalHarness
 {
@@ -49,16 +51,19 @@ internal static class GoalHarness
     {
         string root = RepositoryRoot();
         Console.WriteLine($"// {Environment.ProcessorCount} cores visible; medians of {Runs} processes each");
-        string game = Publish(root);
+        string game = PublishGame(root);
+        string probes = PublishProbes(root);
         int busiest = BusiestLevel();
         Console.WriteLine($"// busiest level: {busiest}");
 
-        var draw = Median(() => Probe("draw", busiest.ToString(CultureInfo.InvariantCulture), "plain"));
-        var smooth = Median(() => Probe("draw", busiest.ToString(CultureInfo.InvariantCulture), "smooth"));
-        var fight = Median(() => Probe("fight", busiest.ToString(CultureInfo.InvariantCulture)));
-        var crowd = Median(() => Probe("crowd"));
-        var windowed = Median(() => Game(game, ["--level", $"{busiest}", "--frames", "240"]));
-        var idle = Median(() => Game(game, ["--headless", "--level", $"{busiest}", "--frames", "900"]));
+        string level = busiest.ToString(CultureInfo.InvariantCulture);
+        var draw = Median(() => Probe(probes, "draw", level, "plain"));
+        var smooth = Median(() => Probe(probes, "draw", level, "smooth"));
+        var fight = Median(() => Probe(probes, "fight", level));
+        var crowd = Median(() => Probe(probes, "crowd"));
+        var windowed = Median(() => Game(game, ["--level", level, "--frames", "240"], remoteSettingsFile: false));
+        var idle = Median(() => Game(game, ["--headless", "--level", level, "--frames", "900"], remoteSettingsFile: false));
+        var idleWithFile = Median(() => Game(game, ["--headless", "--level", level, "--frames", "900"], remoteSettingsFile: true));
 
         double drawMs = 1000.0 / draw["drawFps"];
         Console.WriteLine();
@@ -68,10 +73,12 @@ internal static class GoalHarness
         Row("the same with smooth edges (4× multisampling, a setting)", $"{smooth["drawFps"]:0} FPS", 1000.0 / smooth["drawFps"]);
         Row("launch → first level frame (published build): ≤ 500 ms", $"{windowed["launchMs"]:0} ms", null);
         Row("the game's own window, frames a second after the first second (vsync, capped at 60)", $"{windowed["fps"]:0.0}", null);
-        Row("bytes per steady frame, idle (headless, file-backed settings): 0", $"{idle["allocatedBytesPerFrame"]:0.#} B", null);
-        Row("bytes per steady frame in a fight: 0", $"{fight["fightBytesPerFrame"]:0.#} B", null);
-        Row("200 agents toward 64 targets: ≤ 2 ms", $"{Stats.Ms(crowd["crowdManyTargetsMs"])} ms", crowd["crowdManyTargetsMs"]);
-        Row("200 agents toward one target", $"{Stats.Ms(crowd["crowdOneTargetMs"])} ms", crowd["crowdOneTargetMs"]);
+        Row("bytes per steady frame, idle (headless, no remote-settings file)", $"{idle["allocatedBytesPerFrame"]:0.#} B", null);
+        Row("bytes per steady frame, idle (headless, a remote-settings file beside the save)", $"{idleWithFile["allocatedBytesPerFrame"]:0.#} B", null);
+        Row("bytes per frame in a fight, averaged over the fight", $"{fight["fightBytesPerFrame"]:0} B; {fight["fightFramesAllocating"]:0} of {fight["fightSteadyFrames"]:0} frames allocate", null);
+        Row("200 agents toward 64 standing targets: ≤ 2 ms", $"{Stats.Ms(crowd["crowdManyTargetsMs"])} ms", crowd["crowdManyTargetsMs"]);
+        Row("the same, the first frame (every search new)", $"{Stats.Ms(crowd["crowdManyTargetsFirstFrameMs"])} ms", crowd["crowdManyTargetsFirstFrameMs"]);
+        Row("200 agents toward one moving target", $"{Stats.Ms(crowd["crowdOneTargetMs"])} ms", crowd["crowdOneTargetMs"]);
         Row($"a fight on level {busiest} (kicks, cuts, debris, the robot's 91-ray cone, file-backed settings): whole frame", $"{Stats.Ms(fight["fightFrameMs"])} ms median", fight["fightFrameMs"]);
         Row("headless fight frames: p95 ≤ 1.5 × median", $"p95 {Stats.Ms(fight["fightP95Ms"])} ms = {fight["fightP95Ms"] / fight["fightFrameMs"]:0.00} × median", fight["fightP95Ms"]);
         Row("the frame of the first kill (no physics spike)", $"{Stats.Ms(fight["fightFirstKillFrameMs"])} ms (worst frame {Stats.Ms(fight["fightMaxMs"])} ms)", fight["fightFirstKillFrameMs"]);
@@ -93,21 +100,22 @@ internal static class GoalHarness
         return median;
     }
 
-    private static Figures Probe(params string[] args)
+    private static Figures Probe(string probes, params string[] args)
     {
-        string self = typeof(GoalHarness).Assembly.Location;
-        var (output, exit) = Start(Environment.ProcessPath!, [self, Command, "probe", .. args]);
+        var (output, exit) = Start("dotnet", [probes, Command, "probe", .. args]);
         foreach (string line in output.Split('\n'))
             if (Figures.FromLine(line.TrimEnd()) is { } figures) return figures;
         throw new InvalidOperationException($"probe {string.Join(' ', args)} gave no figures (exit {exit}):\n{output}");
     }
 
     // The published game itself, over a fresh data folder; its report holds the figures.
-    private static Figures Game(string game, string[] args)
+    private static Figures Game(string game, string[] args, bool remoteSettingsFile)
     {
         string folder = Directory.CreateTempSubdirectory("sweepbot-goal-").FullName;
         try
         {
+            Directory.CreateDirectory(Path.Combine(folder, "data"));
+            if (remoteSettingsFile) File.WriteAllText(Path.Combine(folder, "data", Sweepbot.Game.Services.FileRemoteSettings.FileName), "{}\n");
             string report = Path.Combine(folder, "report.json");
             var (output, exit) = Start(game, [.. args, "--data-dir", Path.Combine(folder, "data"), "--report", report]);
             if (exit != 0 || !File.Exists(report)) throw new InvalidOperationException($"the game exited with {exit}:\n{output}");
@@ -135,12 +143,25 @@ internal static class GoalHarness
     }
 
     // The README's play build: published, compiled ahead of time.
-    private static string Publish(string root)
+    private static string PublishGame(string root)
     {
         string output = Path.Combine(root, "out", "play");
-        var (log, exit) = Start("dotnet", ["publish", Path.Combine(root, "src", "Sweepbot.Desktop"), "-c", "Release", "-o", output]);
-        if (exit != 0) throw new InvalidOperationException($"publishing the game failed:\n{log}");
+        Publish(Path.Combine(root, "src", "Sweepbot.Desktop"), output);
         return Path.Combine(output, "Sweepbot");
+    }
+
+    // The probes run the same precompiled code as the published game, so its first frames are what a player gets.
+    private static string PublishProbes(string root)
+    {
+        string output = Path.Combine(root, "out", "goals");
+        Publish(Path.Combine(root, "bench", "Sweepbot.Bench"), output, "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "false", "-p:PublishReadyToRun=true");
+        return Path.Combine(output, "Sweepbot.Bench.dll");
+    }
+
+    private static void Publish(string project, string output, params string[] extra)
+    {
+        var (log, exit) = Start("dotnet", ["publish", project, "-c", "Release", "-o", output, .. extra]);
+        if (exit != 0) throw new InvalidOperationException($"publishing {project} failed:\n{log}");
     }
 
     private static string RepositoryRoot()
