@@ -16,12 +16,12 @@ namespace Sweepbot.Bench.Goals;
 /// The busiest level drawn the way the game draws it: the program's own start-up over a fresh
 /// data folder (so the level is the saved one and no redirect swaps it), the game's window flags,
 /// 540 × 960, no frame cap. The robot taps to start and drives into the crowd; frames after the
-/// first two seconds are timed whole (game step, 3D scene, UI, swap).
+/// first five seconds are timed whole (game step, 3D scene, UI, swap).
 /// </summary>
 internal static class DrawProbe
 {
     private const int Width = 540, Height = 960;
-    private const int WarmFrames = 120, TimedFrames = 600;
+    private const int WarmFrames = 120, TimedFrames = 300;
 
     /// <param name="screenshot">A PNG of the first timed frame, to compare looks between builds; none when null.</param>
     public static Figures Run(int level, bool smoothEdges, string? screenshot)
