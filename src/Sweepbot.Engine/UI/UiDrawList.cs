@@ -37,8 +37,12 @@ public sealed class UiDrawList
     {
         _nodes.Clear();
         _joysticks.Clear();
-        foreach (var canvas in canvasesInOrder)
+        // By index: a foreach over the interface would box its enumerator, every frame.
+        for (int i = 0; i < canvasesInOrder.Count; i++)
+        {
+            var canvas = canvasesInOrder[i];
             if (canvas.IsActiveAndEnabled) Visit(canvas, canvas.Transform, Rect.Everything, 1f, true);
+        }
     }
 
     private void Visit(Canvas canvas, Transform t, Rect clip, float alpha, bool blocks)

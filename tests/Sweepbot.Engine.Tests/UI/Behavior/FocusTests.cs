@@ -32,6 +32,21 @@ public class FocusTests
     }
 
     [Fact]
+    public void Frames_WithAFocusedPanelAndTheHover_AllocateNothing()
+    {
+        // Focus and hover look through the screen every frame; a game sits on such a screen for minutes.
+        using var p = new Panel();
+        p.Runner.MovePointer(170, 400);
+        p.Runner.Step(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        p.Runner.Step(100);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Scope_Shown_FocusesTheTopLeftButton_AndArrowsMoveToTheNearestButtonThatWay()
     {
         using var p = new Panel();
