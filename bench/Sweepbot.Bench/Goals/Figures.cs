@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Sweepbot.Bench.Goals;
 
@@ -8,12 +9,15 @@ internal sealed class Figures : Dictionary<string, double>
 {
     public const string LinePrefix = "FIGURES ";
 
-    public string ToLine() => LinePrefix + JsonSerializer.Serialize<Dictionary<string, double>>(this);
+    // A figure that could not be taken (no kill in the fight) travels as NaN.
+    private static readonly JsonSerializerOptions Json = new() { NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals };
+
+    public string ToLine() => LinePrefix + JsonSerializer.Serialize<Dictionary<string, double>>(this, Json);
 
     public static Figures? FromLine(string line)
     {
         if (!line.StartsWith(LinePrefix, StringComparison.Ordinal)) return null;
-        var values = JsonSerializer.Deserialize<Dictionary<string, double>>(line[LinePrefix.Length..])!;
+        var values = JsonSerializer.Deserialize<Dictionary<string, double>>(line[LinePrefix.Length..], Json)!;
         var f = new Figures();
         foreach (var (k, v) in values) f[k] = v;
         return f;

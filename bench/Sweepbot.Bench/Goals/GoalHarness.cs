@@ -22,6 +22,7 @@ internal static class GoalHarness
     public const string Command = "goals";
     private const int Runs = 3;
     private const double Frame = 1000.0 / 60.0;
+    private const int FightLevel = 8;
 
     public static int Run(string[] args)
     {
@@ -59,7 +60,8 @@ internal static class GoalHarness
         string level = busiest.ToString(CultureInfo.InvariantCulture);
         var draw = Median(() => Probe(probes, "draw", level, "plain"));
         var smooth = Median(() => Probe(probes, "draw", level, "smooth"));
-        var fight = Median(() => Probe(probes, "fight", level));
+        // The rage room: a crowd that walks at the robot, so every run is a real fight.
+        var fight = Median(() => Probe(probes, "fight", FightLevel.ToString(CultureInfo.InvariantCulture)));
         var crowd = Median(() => Probe(probes, "crowd"));
         var windowed = Median(() => Game(game, ["--level", level, "--frames", "240"], remoteSettingsFile: false));
         var idle = Median(() => Game(game, ["--headless", "--level", level, "--frames", "900"], remoteSettingsFile: false));
@@ -79,7 +81,7 @@ internal static class GoalHarness
         Row("200 agents toward 64 standing targets: ≤ 2 ms", $"{Stats.Ms(crowd["crowdManyTargetsMs"])} ms", crowd["crowdManyTargetsMs"]);
         Row("the same, the first frame (every search new)", $"{Stats.Ms(crowd["crowdManyTargetsFirstFrameMs"])} ms", crowd["crowdManyTargetsFirstFrameMs"]);
         Row("200 agents toward one moving target", $"{Stats.Ms(crowd["crowdOneTargetMs"])} ms", crowd["crowdOneTargetMs"]);
-        Row($"a fight on level {busiest} (kicks, cuts, debris, the robot's 91-ray cone, file-backed settings): whole frame", $"{Stats.Ms(fight["fightFrameMs"])} ms median", fight["fightFrameMs"]);
+        Row($"a fight on level {FightLevel} (kicks, cuts, debris, the robot's 91-ray cone, file-backed settings): whole frame", $"{Stats.Ms(fight["fightFrameMs"])} ms median", fight["fightFrameMs"]);
         Row("headless fight frames: p95 ≤ 1.5 × median", $"p95 {Stats.Ms(fight["fightP95Ms"])} ms = {fight["fightP95Ms"] / fight["fightFrameMs"]:0.00} × median", fight["fightP95Ms"]);
         Row("the frame of the first kill (no physics spike)", $"{Stats.Ms(fight["fightFirstKillFrameMs"])} ms (worst frame {Stats.Ms(fight["fightMaxMs"])} ms)", fight["fightFirstKillFrameMs"]);
         Row("headless: ≥ 50 × real time", $"{fight["fightRealTime"]:0} ×", null);
