@@ -42,7 +42,8 @@ public class ContactAllocationTests
                 r.Frames(40);
             }
         }
-        Drops(2);
+        // Past the first drops the physics engine's pools hold every contact a drop makes.
+        Drops(6);
         int entersBefore = counter.Enters;
 
         long before = GC.GetAllocatedBytesForCurrentThread();
