@@ -85,8 +85,11 @@ public sealed partial class UiRenderer
     {
         if (polygon.Length < 3) return;
         Rlgl.CheckRenderBatchLimit((polygon.Length - 2) * 3);
-        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        uint id = texture?.Id ?? Rlgl.GetTextureIdDefault();
+        Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Triangles);
+        // Beginning another draw mode starts the batch's next draw on the default texture.
+        Rlgl.SetTexture(id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 1; i < polygon.Length - 1; i++)
         {
