@@ -63,7 +63,8 @@ public sealed record LevelOverview(
     /// <summary>
     /// Whether the robot can drive from its start to the lift: over floor and climbable blocks,
     /// across water as a boat (deep water too, driven into from its bank), over fly zones as a
-    /// drone, through breakable walls, and through locked doors when a guard carries a key.
+    /// drone, through breakable walls, and through locked doors when a guard carries a key or
+    /// opens doors.
     /// Null when the scene has no robot or no lift.
     /// </summary>
     public static bool? LiftReachable(SceneFile scene)
@@ -71,7 +72,7 @@ public sealed record LevelOverview(
         var robot = scene.Entities.FirstOrDefault(e => e.Kind == RobotContent.RobotKind);
         var lift = scene.Entities.FirstOrDefault(e => e.Kind == ElevatorContent.Kind);
         if (robot is null || lift is null || CellOf(scene, robot) is not var (sc, sr) || CellOf(scene, lift) is not var (ec, er)) return null;
-        bool keyInRoom = scene.Entities.Any(e => e.Kind == EnemyContent.Kind && Yes(e, "key"));
+        bool keyInRoom = scene.Entities.Any(e => e.Kind == EnemyContent.Kind && (Yes(e, "key") || Yes(e, "opens-doors")));
         var shut = new HashSet<(int, int)>();
         if (!keyInRoom)
             foreach (var door in scene.Entities.Where(e => e.Kind == DoorContent.Kind))
