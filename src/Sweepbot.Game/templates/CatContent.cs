@@ -43,6 +43,16 @@ public static class CatContent
         p.catMat = cat.GetComponent<CatLook>()!.Fur;
     }
 
+    /// <summary>A plain cat to adopt at <paramref name="position"/>, waiting <paramref name="timer"/> seconds before it comes by itself.</summary>
+    public static CatBehaviour PlacePickable(Runtime runtime, Vector3 position, Quaternion rotation, float timer)
+    {
+        var cat = CatTemplate.Actor(runtime, position, rotation, CatTemplate.FurColors[0], CatScale);
+        cat.timer = timer;
+        cat.moneyTemplate = runtime.Services.GetOrAdd<LootTemplates>().Money;
+        cat.GameObject.Tag = PickableTag;
+        return cat;
+    }
+
     private static void Build(EntityContext e)
     {
         var round = e.Points("round");

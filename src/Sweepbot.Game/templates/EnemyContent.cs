@@ -24,7 +24,7 @@ public static class EnemyContent
         "boss", "boss-reward", "boss-targets", "patrol", "money", "force",
         "drop-pistol", "drop-laser", "drop-flame", "key", "garbage", "garbage-every",
         "crying", "kissing", "twerk", "drunk", "cut-in-half", "poison-level", "broom-level", "laser-level",
-        "sight", "view-angle", "hostage", "opens-doors",
+        "sight", "view-angle", "hostage", "cat", "opens-doors",
     ];
 
     public static void Register(EntityKinds kinds) => kinds.Register(Kind, Build, Keys);
@@ -43,6 +43,15 @@ public static class EnemyContent
         foreach (var p in patrol) enemy.roundPoses.Add(Marker(e.Runtime, $"{obj.Name} Patrol {++n}", p));
         n = 0;
         foreach (var p in bossTargets) enemy.bossTargets.Add(Marker(e.Runtime, $"{obj.Name} Spot {++n}", p));
+
+        // cat=x,z: a cat sits there under the boss's aim until the robot takes it away.
+        var catAt = e.Points("cat");
+        if (catAt.Count > 1) throw e.Error("cat= takes one cell, e.g. cat=5,8");
+        if (catAt.Count == 1)
+        {
+            if (!options.IsBoss) throw e.Error("cat= is for a boss: only a boss aims at a cat");
+            enemy.cat = CatContent.PlacePickable(e.Runtime, catAt[0], MathX.LookRotation(MathX.Flat(obj.Transform.Position - catAt[0], 0f)), BossCatWaitSeconds).GameObject;
+        }
 
         // hostage=x,z: the person this guard keeps kneeling there, facing the guard.
         var hostageAt = e.Points("hostage");
@@ -121,6 +130,9 @@ public static class EnemyContent
     {
         if (value is < 0f or > 1f) throw e.Error($"{key}={value}: expected a chance from 0 to 1");
     }
+
+    // A boss's cat stays put long enough for the player to come for it.
+    private const float BossCatWaitSeconds = 600f;
 
     /// <summary>An empty object standing at a point a behaviour walks to.</summary>
     internal static Transform Marker(Runtime runtime, string name, Vector3 at)
