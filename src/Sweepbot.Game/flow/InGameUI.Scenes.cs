@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Engine.UI;
+using Sweepbot.Game.World;
 
 namespace Sweepbot.Game.Flow;
 
@@ -37,6 +38,13 @@ public sealed partial class InGameUI
 
     private bool isFindTheCatsLevel => player is { isFindTheCatsLevel: true };
 
+    /// <summary>The robot drives between houses here; there is no level to win.</summary>
+    public bool isLevelMap => Runtime.ActiveScene.Name.Contains(LevelMapPrefix, StringComparison.Ordinal);
+
+    /// <summary>This level was entered from a house of the level map, not from the saved progress.</summary>
+    public bool isHouseLevel =>
+        Runtime.FindFirst<TargetSceneHolder>() is { } holder && holder.isPlayingFromHouse(Runtime.ActiveScene.BuildIndex);
+
     /// <summary>The build index that plays saved level <paramref name="savedIndex"/>: its basic variant when those are on.</summary>
     public int sceneFor(int savedIndex) =>
         Remote.isBasicLevelActive() && basicLevels.TryGetValue(savedIndex, out int variant) ? variant : savedIndex;
@@ -47,11 +55,12 @@ public sealed partial class InGameUI
 
     // A level opened as another than the saved one (a stale build, a save from elsewhere) is
     // replaced before play starts. Scenes built outside the list (tools, tests) and shop scenes
-    // stay; so does a scene whose save names no level, rather than loading nothing.
+    // stay; so does a scene whose save names no level, rather than loading nothing. Level maps
+    // and the levels of a house are off the saved path and stay too.
     private void redirectToSavedScene()
     {
         var active = Runtime.ActiveScene;
-        if (active.BuildIndex < 0 || isShopScene) return;
+        if (active.BuildIndex < 0 || isShopScene || isLevelMap || isHouseLevel) return;
         int saved = Save.getLastPlayedLevel();
         if (saved is < FirstLevel or > LastLevelScene)
         {
@@ -71,16 +80,28 @@ public sealed partial class InGameUI
     /// <summary>
     /// After the level reward, the trader shop in a shop scene, or the customization panel's
     /// close there: raises the level number and goes on to the next level, or to the shop when one
-    /// is due.
+    /// is due. A level of a house goes on through the elevator instead: the house's next level,
+    /// or back to the map.
     /// </summary>
     public void LoadNextLevel()
     {
         circleSceneTransitionAnim?.SetBool("isOn", false);
         var save = Save;
         save.setRevealObjectPercentage(revealEndValue);
+        if (isHouseLevel && Runtime.FindFirst<ElevatorBehaviour>() is { } elevator)
+        {
+            StartSequence(loadNextHouseScene(elevator));
+            return;
+        }
         if (!isFindTheCatsLevel && !isShopScene) save.increaseFakeLevel();
         if (save.willLoadShopScene() && !isShopScene) StartSequence(loadShopScene());
         else StartSequence(loadNextScene());
+    }
+
+    private IEnumerator<Wait> loadNextHouseScene(ElevatorBehaviour elevator)
+    {
+        yield return Wait.Seconds(SceneChangeDelay);
+        elevator.loadNextLevel();
     }
 
     private IEnumerator<Wait> loadShopScene()

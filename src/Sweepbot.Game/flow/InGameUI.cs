@@ -126,9 +126,10 @@ public sealed partial class InGameUI : GameBehaviour, ILevelLoader, IRevealRewar
 
         int level = Save.getFakeLevel();
         if (player is { isFindTheCatsLevel: true }) levelIndicator?.SetActive(false);
-        else if (levelText is not null) levelText.Value = "Level " + Decimal(level);
+        else if (levelText is not null && !isLevelMap) levelText.Value = "Level " + Decimal(level);
 
-        Analytics.LevelStarted(level);
+        // A level map is no level: it names its town (LevelMapBehaviour) and starts nothing.
+        if (!isLevelMap) Analytics.LevelStarted(level);
         Runtime.Time.TimeScale = 1f;
         scaleCanvas(Runtime.Screen.Ratio);
     }
@@ -149,6 +150,8 @@ public sealed partial class InGameUI : GameBehaviour, ILevelLoader, IRevealRewar
     // ad card, the end screens, the pause card itself) that screen has Esc instead.
     protected override void Update()
     {
+        // On a level map Esc leads back to the title instead (LevelMapBehaviour).
+        if (isLevelMap) return;
         var input = Runtime.Input;
         bool pauseKey = input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.Start);
         if (pauseKey && Runtime.EventSystem.ActiveScope is null) togglePause();

@@ -499,7 +499,9 @@ public sealed partial class PlayerBehaviour : GameBehaviour, IRobotRewards
 
     private void ChooseOpening(SaveLoadManager save)
     {
-        bool plainOpening = save.getLastPlayedLevel() == 1 || isShopLevel || isRageLevel;
+        // A level map opens plainly: no trader's offer, no customization.
+        bool onLevelMap = inGameUI is { isLevelMap: true };
+        bool plainOpening = save.getLastPlayedLevel() == 1 || isShopLevel || isRageLevel || onLevelMap;
         bool customizationStarted = false;
         if (plainOpening && isFindTheCatsLevel) StartSequence(startCatLevel());
         else if (plainOpening && isShopLevel)
@@ -519,7 +521,7 @@ public sealed partial class PlayerBehaviour : GameBehaviour, IRobotRewards
         else if (isFindTheCatsLevel) StartSequence(startCatLevel());
         else Invoke(nameof(enableShopPanel), 1f);
 
-        if (!customizationStarted && (isShopLevel || save.willEnableShopPanel()))
+        if (!customizationStarted && !onLevelMap && (isShopLevel || save.willEnableShopPanel()))
         {
             StartSequence(enableCustomization());
             save.enableShopAfterDeath(0);

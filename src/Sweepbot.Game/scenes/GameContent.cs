@@ -22,6 +22,8 @@ public static class GameContent
         BreakableWallContent.Register(kinds);
         CatContent.Register(kinds);
         DebrisTemplates.Register(kinds);
+        HouseContent.Register(kinds);
+        LevelMapContent.Register(kinds);
         return kinds;
     }
 }

@@ -103,6 +103,19 @@ internal sealed class LevelBot(FlowGame g)
     private IEnumerable<CatBehaviour> HiddenCats() =>
         g.Runtime.FindAll<CatBehaviour>().Where(c => c.GameObject.Layer == Layers.Cat);
 
+    /// <summary>Drives toward <paramref name="target"/> until <paramref name="done"/> holds; false if it has not after <paramref name="seconds"/>.</summary>
+    public bool DriveTo(Vector3 target, Func<bool> done, float seconds)
+    {
+        int frames = (int)(seconds / g.Runner.Delta);
+        for (int i = 0; i < frames && !done(); i++)
+        {
+            Steer(g.Robot.Transform.Position, target);
+            g.Runner.Step();
+        }
+        g.Runner.SetAxes(0f, 0f);
+        return done();
+    }
+
     private void Steer(Vector3 from, Vector3? target)
     {
         if (target is not { } to)

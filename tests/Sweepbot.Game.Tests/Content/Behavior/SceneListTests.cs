@@ -80,9 +80,28 @@ public class SceneListTests
                 Assert.True(surface.TryFindNearestWalkable(RobotStart(file), 1.5f, out _), "walkers have no ground near the robot's start");
                 break;
             case SceneKind.Map:
-                Assert.Equal(0, robots);
+                Assert.Equal(1, robots);
+                Assert.Single(rt.FindAll<LevelMapBehaviour>());
+                AssertOneChain(rt.FindAll<HouseBehaviour>());
                 break;
         }
+    }
+
+    // From the first house, next after next, every house of the map once, ending at the last.
+    private static void AssertOneChain(List<HouseBehaviour> houses)
+    {
+        Assert.True(houses.Count >= 3, "a town has at least three houses");
+        var first = Assert.Single(houses, h => h.firstHouse);
+        Assert.Single(houses, h => h.lastHouse);
+        var seen = new List<HouseBehaviour>();
+        for (var h = first; h is not null; h = h.nextHouse)
+        {
+            Assert.DoesNotContain(h, seen);
+            seen.Add(h);
+            if (h.lastHouse) break;
+            Assert.True(h.nextHouse is not null, $"house {h.houseID} opens no next house");
+        }
+        Assert.True(seen[^1].lastHouse && seen.Count == houses.Count, $"the chain {string.Join(" > ", seen.Select(h => h.houseID))} misses houses");
     }
 
     private static System.Numerics.Vector3 RobotStart(SceneFile file)

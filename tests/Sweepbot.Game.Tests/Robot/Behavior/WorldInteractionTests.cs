@@ -244,7 +244,6 @@ public sealed class WorldInteractionTests
     private static HouseBehaviour PlaceHouse(RobotWorld w, Vector3 at, List<int> scenes, bool lastHouse, int id)
     {
         var obj = w.Runtime.CreateObject("House");
-        obj.Layer = Layers.OpenHouse;
         obj.Transform.Position = at;
         var door = obj.AddComponent<BoxCollider>();
         door.Size = new Vector3(1f, 1f, 0.5f);
@@ -253,6 +252,8 @@ public sealed class WorldInteractionTests
         house.includedScenes = scenes;
         house.lastHouse = lastHouse;
         house.houseID = id;
+        // Forced open: a house that is not the first of a chain locks itself when it is made.
+        obj.Layer = Layers.OpenHouse;
         return house;
     }
 }
