@@ -59,6 +59,8 @@ public static class Layers
     public const int Cat = 25;
     /// <summary>Stuns a chasing enemy on contact.</summary>
     public const int StunsEnemy = 26;
+    /// <summary>Dirt patches and puddles the vacuum presses away.</summary>
+    public const int Diggable = 27;
 
     /// <summary>The robot on either layer: what bullets hit.</summary>
     public const int Robot = (1 << CalmRobot) | (1 << AttackingRobot);

@@ -23,6 +23,7 @@ public static class GameContent
         CatContent.Register(kinds);
         DebrisTemplates.Register(kinds);
         HouseContent.Register(kinds);
+        DirtContent.Register(kinds);
         LevelMapContent.Register(kinds);
         return kinds;
     }

@@ -118,6 +118,7 @@ public static class RobotTemplate
         p.whatIsCheckpoint = LayerMask.Of(Layers.Checkpoint);
         p.whatIsDoor = LayerMask.Of(Layers.Door);
         p.whatIsCat = LayerMask.Of(Layers.Cat);
+        p.whatIsDiggable = LayerMask.Of(Layers.Diggable);
     }
 
     // Child 0: the body, tipped onto walls by its animator; the shell inside carries the tools.
