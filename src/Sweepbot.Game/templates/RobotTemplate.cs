@@ -99,6 +99,7 @@ public static class RobotTemplate
         BuildCarriedKey(runtime, root.Transform, p);
         RobotVariants.Build(runtime, root.Transform, p, settings, looks);
         BuildBumper(runtime, root.Transform);
+        ElevatorArrowsTemplate.Build(runtime, root.Transform, p);
         return root;
     }
 

@@ -1,0 +1,21 @@
+using System.Numerics;
+using Sweepbot.Engine;
+
+namespace Sweepbot.Game.World;
+
+/// <summary>One arrow of the trail to the elevator: gone on arrival, or after three seconds wherever it is.</summary>
+public sealed class NavigationArrowBehaviour : GameBehaviour
+{
+    public const float LifeSeconds = 3f;
+    // Closer than this to the elevator counts as arrived, metres.
+    public const float ArrivedDistance = 0.5f;
+
+    public Vector3 elevatorPos;
+
+    protected override void Start() => Runtime.Destroy(GameObject, LifeSeconds);
+
+    protected override void Update()
+    {
+        if (Vector3.Distance(Transform.Position, elevatorPos) < ArrivedDistance) Runtime.Destroy(GameObject);
+    }
+}
