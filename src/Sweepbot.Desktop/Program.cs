@@ -46,6 +46,7 @@ public static class Program
         }
 
         if (options.Levels) return PrintLevels();
+        if (options.Events is { } events) return EventTable.Print(events, Console.Out, Console.Error);
 
         DataFolder data;
         var log = new Log();

@@ -22,6 +22,9 @@ public static class GameSetup
         runtime.Services.Set(publisher.Ads);
         runtime.Services.Set(publisher.Analytics);
         runtime.Services.Set(publisher.RemoteSettings);
+        // The app-analytics back-end and the social SDK have local stand-ins: impressions join the game's event log.
+        runtime.Services.Set<IAppAnalytics>(new LocalAppAnalytics(publisher.Analytics));
+        runtime.Services.Set<ISocialSdk>(new LocalSocialSdk(runtime.Log));
         runtime.Services.Set(new RemoteHelper(publisher.RemoteSettings, save, runtime.Log));
         runtime.Services.Set<IHaptics>(new GamepadHaptics(runtime.Log, runtime.Input));
 

@@ -24,6 +24,8 @@ public sealed record LaunchOptions
     public string? Record { get; init; }
     /// <summary>Print the scene list as a table and exit.</summary>
     public bool Levels { get; init; }
+    /// <summary>--events: print this analytics log as a table and exit.</summary>
+    public string? Events { get; init; }
     /// <summary>Where to write a picture of the last scene from straight above.</summary>
     public string? TopDown { get; init; }
 

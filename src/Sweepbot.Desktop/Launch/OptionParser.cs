@@ -15,7 +15,7 @@ public static class OptionParser
 
     public const string Usage =
         "usage: Sweepbot [--level N | --scene NAME] [--data-dir DIR] [--remote-settings FILE] [--headless] [--frames N] " +
-        "[--screenshot FILE] [--input FILE] [--report FILE] [--seed N] [--window WxH] [--fullscreen] [--watch] [--record FILE] [--topdown FILE] [--levels] [--dev] [--help]";
+        "[--screenshot FILE] [--input FILE] [--report FILE] [--seed N] [--window WxH] [--fullscreen] [--watch] [--record FILE] [--topdown FILE] [--levels] [--events FILE] [--dev] [--help]";
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -66,6 +66,7 @@ public static class OptionParser
                 case "--watch": Switch(); o = o with { Watch = true }; break;
                 case "--record": o = o with { Record = OutputPath.Parse(name, Value()) }; break;
                 case "--levels": Switch(); o = o with { Levels = true }; break;
+                case "--events": o = o with { Events = ExistingFile(name, Value()) }; break;
                 case "--topdown": o = o with { TopDown = OutputPath.Parse(name, Value()) }; break;
                 case "--dev": Switch(); o = o with { Dev = true }; break;
                 case "--help" or "-h": Switch(); o = o with { Help = true }; break;

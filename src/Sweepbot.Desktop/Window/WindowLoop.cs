@@ -115,7 +115,9 @@ public sealed class WindowLoop : IDisposable
                 Raylib.BeginDrawing();
                 // Clears depth as well; the scene renderer paints its own sky over the colour.
                 Raylib.ClearBackground(Color.Black);
-                if (Paused(script is not null))
+                bool paused = Paused(script is not null);
+                rt.SetApplicationPaused(paused);
+                if (paused)
                 {
                     scene.Draw(rt, w, h);
                     ui.Draw(rt, w, h);

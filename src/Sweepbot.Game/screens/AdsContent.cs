@@ -27,6 +27,10 @@ public static class AdsContent
     public static RewardedManager Create(Runtime runtime, Transform screen)
     {
         var ads = runtime.CreateObject(ManagerName).AddComponent<RewardedManager>();
+        // The outside services' start-up rides along; the first scene's copy stays for the whole run.
+        var startUp = runtime.CreateObject("AppAnalytics");
+        startUp.AddComponent<ControllerAppAnalytics>();
+        startUp.AddComponent<Analytics>();
         ads.bannerBackground2048 = Backdrop(runtime, screen, "BannerBackground2048", WideHeight);
         ads.bannerBackground1080 = Backdrop(runtime, screen, "BannerBackground1080", PhoneHeight);
         ads.bannerBackground1242 = Backdrop(runtime, screen, "BannerBackground1242", TallHeight);

@@ -32,6 +32,9 @@ public interface IAdsManager
     /// <summary>Raised once the ads service is ready; a handler added after that runs at once.</summary>
     event Action<string>? onSdkInitializedEvent;
 
+    /// <summary>An ad was shown: its unit and what the mediation reports of it. Raised on a background thread.</summary>
+    event Action<string, AdImpression>? onAdImpressionTrackedEvent;
+
     /// <summary>Loads and shows the banner.</summary>
     void loadBanner();
     void hideBanner();

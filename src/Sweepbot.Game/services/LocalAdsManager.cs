@@ -31,6 +31,13 @@ public sealed class LocalAdsManager : IAdsManager
     private Action<string>? _sdkInitialized;
     private float _videoSeconds = DefaultVideoSeconds;
 
+    /// <summary>The network every stand-in ad comes from.</summary>
+    public const string NetworkName = "local";
+    // Made-up revenue in US dollars an impression reports, by format.
+    private const double BannerRevenue = 0.0004, InterstitialRevenue = 0.006, RewardedRevenue = 0.012;
+
+    private (string Rewarded, string Banner, string Interstitial) _units = ("", "", "");
+
     public LocalAdsManager(Log log) => _log = log;
 
     public bool bannerVisible { get; private set; }
@@ -57,6 +64,8 @@ public sealed class LocalAdsManager : IAdsManager
 
     public event Action? onInterstitialAdClosedEvent;
 
+    public event Action<string, AdImpression>? onAdImpressionTrackedEvent;
+
     public event Action<string>? onSdkInitializedEvent
     {
         add
@@ -72,6 +81,7 @@ public sealed class LocalAdsManager : IAdsManager
         IReadOnlyList<string> interstitialAdUnits, AdsLogLevel logLevel)
     {
         _logLevel = logLevel;
+        _units = (First(rewardedVideoAdUnits), First(bannerAdUnits), First(interstitialAdUnits));
         CheckUnits("rewarded video", rewardedVideoAdUnits);
         CheckUnits("banner", bannerAdUnits);
         CheckUnits("interstitial", interstitialAdUnits);
@@ -85,6 +95,7 @@ public sealed class LocalAdsManager : IAdsManager
     {
         bannerVisible = true;
         Trace("banner shown");
+        ReportImpression(_units.Banner, "BANNER", BannerRevenue);
     }
 
     public void hideBanner()
@@ -106,6 +117,7 @@ public sealed class LocalAdsManager : IAdsManager
         Showing = LocalAd.RewardedVideo;
         VideoSecondsLeft = _videoSeconds;
         Trace("rewarded video shown");
+        ReportImpression(_units.Rewarded, "REWARDED", RewardedRevenue);
     }
 
     public bool isInterstitialReady() => CanShow;
@@ -119,6 +131,7 @@ public sealed class LocalAdsManager : IAdsManager
         }
         Showing = LocalAd.Interstitial;
         Trace("interstitial shown");
+        ReportImpression(_units.Interstitial, "INTER", InterstitialRevenue);
     }
 
     /// <summary>Runs the video's countdown; at zero the video ends Finished.</summary>
@@ -159,6 +172,17 @@ public sealed class LocalAdsManager : IAdsManager
         Trace($"rewarded video {result}");
         rewardedAdResultCallback?.Invoke(result);
     }
+
+    // As a device's mediation does, the notice comes off the game thread.
+    private void ReportImpression(string unit, string format, double revenue)
+    {
+        var handler = onAdImpressionTrackedEvent;
+        if (handler is null) return;
+        var impression = new AdImpression(NetworkName, unit, format, revenue, "USD", "estimated");
+        ThreadPool.QueueUserWorkItem(_ => handler(unit, impression));
+    }
+
+    private static string First(IReadOnlyList<string> units) => units.Count > 0 ? units[0] : "";
 
     private void CheckUnits(string format, IReadOnlyList<string> units)
     {

@@ -2,7 +2,7 @@ namespace Sweepbot.Game.Services;
 
 /// <summary>
 /// The parameters of one analytics event, in the order they were set. Setting a key again
-/// replaces its value in place. Calls chain: <c>Params.New().Set("reason", "fromDie")</c>.
+/// replaces its value in place. Values are whole numbers, texts, or (for ad revenue) doubles. Calls chain: <c>Params.New().Set("reason", "fromDie")</c>.
 /// </summary>
 public sealed class Params
 {
@@ -16,6 +16,7 @@ public sealed class Params
 
     public Params Set(string key, int value) => Put(key, value);
     public Params Set(string key, string value) => Put(key, value);
+    public Params Set(string key, double value) => Put(key, value);
 
     private Params Put(string key, object value)
     {

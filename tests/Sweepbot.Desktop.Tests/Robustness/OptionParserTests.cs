@@ -21,6 +21,7 @@ public class OptionParserTests
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--input", "/no/such/script.txt" }, "no such file")]
     [InlineData(new[] { "--remote-settings", "/no/such/remote.json" }, "no such file")]
+    [InlineData(new[] { "--events", "/no/such/events.jsonl" }, "no such file")]
     [InlineData(new[] { "--level", "2", "--scene", "shop" }, "give one")]
     public void Parse_BadCommandLine_NamesTheOption(string[] args, string fragment)
     {
