@@ -3,6 +3,7 @@ using Sweepbot.Engine;
 using Sweepbot.Engine.Input;
 using Sweepbot.Engine.Rendering;
 using Sweepbot.Engine.UI;
+using Sweepbot.Game.Flow;
 using Sweepbot.Game.Persistence;
 using Sweepbot.Game.Scenes;
 
@@ -45,6 +46,9 @@ public sealed class TitleMenu : GameBehaviour
     public Button? MusicUp { get; set; }
     public Button? SoundDown { get; set; }
     public Button? SoundUp { get; set; }
+    /// <summary>On/off switches beside the mute and fullscreen rows; optional.</summary>
+    public ToggleController? MuteToggle { get; set; }
+    public ToggleController? FullscreenToggle { get; set; }
 
     private readonly Dictionary<GameObject, List<MenuItem>> _pages = new();
     private GameObject? _page;
@@ -95,12 +99,17 @@ public sealed class TitleMenu : GameBehaviour
         _settings.Changed += RefreshLabels;
         RefreshLabels();
         Show(MainPage!);
+        _switches.Add(new(MuteToggle, () => _save?.getSoundIsMuted() == false, on => { if (on == _save?.getSoundIsMuted()) ToggleMute(); }));
+        _switches.Add(new(FullscreenToggle, () => _settings.Fullscreen, on => _settings.Fullscreen = on));
+        foreach (var s in _switches)
+            if (s.Toggle is not null) s.Toggle.isOn = s.Get();
     }
 
     protected override void OnDestroy() => _settings.Changed -= RefreshLabels;
 
     protected override void Update()
     {
+        foreach (var s in _switches) s.Follow();
         if (_page is null) return;
         var input = Runtime.Input;
         var items = _pages[_page];
@@ -125,6 +134,9 @@ public sealed class TitleMenu : GameBehaviour
         foreach (var p in _pages.Keys) p.SetActive(p == page);
         _page = page;
         Focus(0);
+        // Measured once the page is laid out, so the handles sit at their ends.
+        foreach (var s in _switches)
+            if (s.Toggle is { } toggle && toggle.GameObject.ActiveInHierarchy) toggle.SetupToggle();
     }
 
     private void Back()
@@ -161,6 +173,32 @@ public sealed class TitleMenu : GameBehaviour
         int map = ((_save?.getLevelMapIndex() ?? 0) % SceneCatalog.MapCount + SceneCatalog.MapCount) % SceneCatalog.MapCount;
         Runtime.LoadScene(SceneCatalog.LevelMapPrefix + map.ToString(CultureInfo.InvariantCulture));
     }
+
+    // A switch and the setting it shows: a change made elsewhere (its row's button, F11) slides
+    // the switch over; a slide the player started on the switch sets the setting when it ends.
+    private sealed class SettingSwitch(ToggleController? toggle, Func<bool> get, Action<bool> set)
+    {
+        private bool _wasSliding;
+
+        public ToggleController? Toggle => toggle;
+        public Func<bool> Get => get;
+
+        public void Follow()
+        {
+            if (toggle is null) return;
+            bool ended = _wasSliding && !toggle.switching;
+            _wasSliding = toggle.switching;
+            if (toggle.switching || toggle.isOn == get()) return;
+            if (ended) set(toggle.isOn);
+            else
+            {
+                toggle.Switching();
+                _wasSliding = false;
+            }
+        }
+    }
+
+    private readonly List<SettingSwitch> _switches = new();
 
     private void Quit() => Runtime.Services.Find<IGameShell>()?.Quit();
 

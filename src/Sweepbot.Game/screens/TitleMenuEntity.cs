@@ -63,20 +63,28 @@ public static class TitleMenuEntity
         title.SoundButton = Wide(settings, "Sound", "Sound", 1);
         (title.SoundDown, title.SoundUp) = Steppers(settings, "Sound", 1);
         title.MuteButton = Wide(settings, "Mute", "Sound: on", 2);
+        title.MuteToggle = Switch(settings, "Mute switch", 2);
         title.FullscreenButton = Wide(settings, "Fullscreen", "Fullscreen: off", 3);
+        title.FullscreenToggle = Switch(settings, "Fullscreen switch", 3);
         title.WindowButton = Wide(settings, "Window", "Window", 4);
         title.ControlsButton = Wide(settings, "Controls", "Controls", 5);
         title.SettingsBackButton = Wide(settings, "Back", "Back", 6);
 
         var controls = Page(runtime, root, "Controls", 6);
         title.ControlsPage = controls.GameObject;
-        var list = Ui.CreateText(runtime, "List", controls.Transform, new Vector2(0f, -80f), new Vector2(900f, 760f), ControlsText, 50f, Ink);
-        list.Alignment = TextAnchor.MiddleCenter;
+        ControlsList(runtime, controls.Transform);
         title.ControlsBackButton = Wide(controls, "Back", "Back", 5);
         return title;
 
         Button Wide(RectTransform page, string name, string label, int row) =>
             Ui.CreateButton(runtime, name, page.Transform, RowPosition(page, row), WideButton, label, TitleMenu.ButtonColor);
+
+        // On the row's right, where the volume rows have their + button.
+        Flow.ToggleController Switch(RectTransform page, string name, int row)
+        {
+            float side = WideButton.X * 0.5f + ToggleSwitch.TrackSize.X * 0.5f + 12f;
+            return ToggleSwitch.Create(runtime, name, page.Transform, RowPosition(page, row) + new Vector2(side, 0f), isOn: false);
+        }
 
         (Button, Button) Steppers(RectTransform page, string name, int row)
         {
@@ -85,6 +93,33 @@ public static class TitleMenuEntity
             var down = Ui.CreateButton(runtime, name + " -", page.Transform, p - new Vector2(side, 0f), SmallButton, "-", Ink);
             var up = Ui.CreateButton(runtime, name + " +", page.Transform, p + new Vector2(side, 0f), SmallButton, "+", Ink);
             return (down, up);
+        }
+    }
+
+    // The controls in a window that scrolls, with a bar and two arrows to hold on its right.
+    private static void ControlsList(Runtime runtime, Transform page)
+    {
+        var view = Ui.CreateScrollView(runtime, "List", page, new Vector2(-40f, -110f), new Vector2(820f, 600f), new Vector2(820f, 900f), false, true, new Color(1f, 1f, 1f, 0f));
+        var text = Ui.CreateText(runtime, "Text", view.Content!.Transform, Vector2.Zero, Vector2.Zero, ControlsText, 50f, Ink);
+        text.RectTransform.Stretch();
+        text.Alignment = TextAnchor.MiddleCenter;
+
+        var track = Ui.CreateImage(runtime, "Bar", page, new Vector2(420f, -110f), new Vector2(24f, 360f), new Color(0.14f, 0.22f, 0.36f, 0.2f), 12f);
+        var handle = Ui.CreateImage(runtime, "Handle", track.Transform, Vector2.Zero, Vector2.Zero, Ink, 12f);
+        var bar = track.GameObject.AddComponent<Scrollbar>();
+        bar.Direction = ScrollbarDirection.TopToBottom;
+        bar.HandleRect = handle.RectTransform;
+        view.VerticalScrollbar = bar;
+        Arrow("Up", new Vector2(420f, -360f), "\u25B2", towardEnd: false);
+        Arrow("Down", new Vector2(420f, 140f), "\u25BC", towardEnd: true);
+
+        void Arrow(string name, Vector2 at, string glyph, bool towardEnd)
+        {
+            var button = Ui.CreateButton(runtime, name, page, at, new Vector2(100f, 100f), glyph, TitleMenu.ButtonColor);
+            var scroller = button.GameObject.AddComponent<Flow.ScrollButtonBehaviour>();
+            scroller.scrollBar = bar;
+            scroller.isRightButton = towardEnd;
+            scroller.scrollSpeed = 0.8f;
         }
     }
 
