@@ -173,13 +173,23 @@ public sealed class LocalAdsManager : IAdsManager
         rewardedAdResultCallback?.Invoke(result);
     }
 
-    // As a device's mediation does, the notice comes off the game thread.
+    // As a device's mediation does, the notice comes off the game thread; the stand-in waits for
+    // it, so the event log keeps the order in which things happened.
     private void ReportImpression(string unit, string format, double revenue)
     {
         var handler = onAdImpressionTrackedEvent;
         if (handler is null) return;
         var impression = new AdImpression(NetworkName, unit, format, revenue, "USD", "estimated");
-        ThreadPool.QueueUserWorkItem(_ => handler(unit, impression));
+        Exception? failure = null;
+        var notice = new Thread(() =>
+        {
+            try { handler(unit, impression); }
+            catch (Exception e) { failure = e; }
+        }) { IsBackground = true, Name = "Ad impression" };
+        notice.Start();
+        notice.Join();
+        // A handler that throws must not take the game down with its thread.
+        if (failure is not null) _log.Warning($"ad impression handler failed: {failure.Message}");
     }
 
     private static string First(IReadOnlyList<string> units) => units.Count > 0 ? units[0] : "";

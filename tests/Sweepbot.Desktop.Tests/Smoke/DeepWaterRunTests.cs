@@ -49,6 +49,8 @@ public class DeepWaterRunTests
         string[] events = File.ReadAllLines(Path.Combine(data, "events.jsonl"))
             .Select(line => JsonDocument.Parse(line).RootElement)
             .Select(e => e.GetProperty("event").GetString() + (e.GetProperty("params").TryGetProperty("reason", out var why) ? ":" + why.GetString() : ""))
+            // The banner's impressions share the log; this run is about play.
+            .Where(e => !e.EndsWith("ad_impression", StringComparison.Ordinal))
             .ToArray();
         Assert.Equal(["LevelStarted", "die_at_water", "LevelFailed:fromDie", "LevelStarted"], events);
     }

@@ -41,7 +41,7 @@ public sealed class AnalyticsStartUpTests
         Acts[moment](g);
         g.Runner.Step(30);
         // What follows the moment (the robot's own mode change, the next scene's banner) is its own row.
-        var sent = WaitForEvents(g.Analytics, before, names.Length).Take(names.Length).ToArray();
+        var sent = EventsSince(g.Analytics, before).Take(names.Length).ToArray();
 
         Assert.True(names.SequenceEqual(sent.Select(e => e.Name)), $"{moment}: sent {string.Join(", ", sent.Select(e => e.Name))}");
         foreach (var e in sent)
@@ -114,6 +114,21 @@ public sealed class AnalyticsStartUpTests
     }
 
     [Fact]
+    public void ShownAd_ImpressionHandledOffTheGameThread()
+    {
+        using var g = new FlowGame();
+        var backend = new MissingDependencies(g.Analytics);
+        g.Runtime.Services.Set<IAppAnalytics>(backend);
+        g.OpenSaved(1);
+        backend.Threads.Clear();
+
+        g.Ads.loadBanner();
+
+        Assert.Equal(2, backend.Threads.Count);
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, backend.Threads);
+    }
+
+    [Fact]
     public void StartUp_BackEndMissingDependencies_LogsTheStatus_AndStillCollects()
     {
         using var g = new FlowGame();
@@ -132,13 +147,15 @@ public sealed class AnalyticsStartUpTests
         public string DefaultInstance => throw new InvalidOperationException("no app without its dependencies");
         public void CheckAndFixDependencies(Action<DependencyStatus> done) => done(DependencyStatus.UnavailableMissing);
         public void SetAnalyticsCollectionEnabled(bool enabled) => Collecting = enabled;
-        public void LogEvent(string name, Params parameters) => sink.Event(name, 0, parameters);
+        public List<int> Threads { get; } = new();
+
+        public void LogEvent(string name, Params parameters)
+        {
+            lock (Threads) Threads.Add(Environment.CurrentManagedThreadId);
+            sink.Event(name, 0, parameters);
+        }
     }
 
-    // Impressions come off the game thread: give them a moment to land.
-    private static AnalyticsEvent[] WaitForEvents(MemoryAnalytics analytics, int before, int count)
-    {
-        SpinWait.SpinUntil(() => analytics.Events.Count - before >= count, TimeSpan.FromSeconds(5));
-        return analytics.Events.Skip(before).Where(e => e.Name != AnalyticsEvent.LevelStartedName).ToArray();
-    }
+    private static AnalyticsEvent[] EventsSince(MemoryAnalytics analytics, int before) =>
+        analytics.Events.Skip(before).Where(e => e.Name != AnalyticsEvent.LevelStartedName).ToArray();
 }
