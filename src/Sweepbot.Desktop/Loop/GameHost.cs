@@ -121,7 +121,7 @@ public sealed class GameHost : IGameShell, IDisposable
         {
             index = Runtime.SceneList.IndexOf(name);
             if (index < 0)
-                throw new UsageException($"--scene {name}: no such scene; scenes are {SceneCatalog.TitleScene}, Level-1 … Level-{SceneCatalog.LevelCount}, shop, LevelMap-0 … LevelMap-{SceneCatalog.MapCount - 1}");
+                throw new UsageException($"--scene {name}: no such scene; scenes are {SceneCatalog.TitleScene}, Level-1 … Level-{SceneCatalog.LevelCount}, shop, LevelMap-0 … LevelMap-{SceneCatalog.MapCount - 1}, {string.Join(", ", SceneCatalog.DemoScenes)}");
         }
         else if (Options.Level is int level) index = level;
         // A level scene sends the player to the saved level when it opens, so the named level becomes the saved one.

@@ -24,6 +24,7 @@ public static class GameContent
         DebrisTemplates.Register(kinds);
         HouseContent.Register(kinds);
         DirtContent.Register(kinds);
+        DemoContent.Register(kinds);
         LevelMapContent.Register(kinds);
         return kinds;
     }

@@ -2,7 +2,8 @@ namespace Sweepbot.Game.Scenes;
 
 /// <summary>
 /// The game's scene list in build order: 0 the title, 1–57 the levels (47–57 double as the
-/// basic variants), then "shop" and the ten level maps "LevelMap-0" … "LevelMap-9".
+/// basic variants), then "shop", the ten level maps "LevelMap-0" … "LevelMap-9" and the two
+/// demo rooms "demo-3d" and "demo-2d".
 /// </summary>
 public static class SceneCatalog
 {
@@ -11,6 +12,7 @@ public static class SceneCatalog
     public const string LevelMapPrefix = "LevelMap-";
     public const int LevelCount = 57;
     public const int MapCount = 10;
+    public static readonly IReadOnlyList<string> DemoScenes = ["demo-3d", "demo-2d"];
 
     public static readonly IReadOnlyList<SceneEntry> Entries = CreateEntries();
 
@@ -28,6 +30,7 @@ public static class SceneCatalog
         for (int i = 1; i <= LevelCount; i++) list.Add(new(LevelName(i), LevelFile(i), SceneKind.Level));
         list.Add(new(ShopScene, "shop.scene", SceneKind.Shop));
         for (int m = 0; m < MapCount; m++) list.Add(new($"{LevelMapPrefix}{m}", MapFile(m), SceneKind.Map));
+        foreach (string demo in DemoScenes) list.Add(new(demo, $"demos/{demo}.scene", SceneKind.Demo));
         return list;
     }
 }

@@ -10,7 +10,7 @@ namespace Sweepbot.Game.Scenes;
 /// </summary>
 public static class SceneFileParser
 {
-    private const string KindChoices = "title, level, shop or map";
+    private const string KindChoices = "title, level, shop, map or demo";
 
     public static SceneFile Parse(string text, string file, EntityKinds? kinds = null) => new Reader(text, file, kinds).Read();
 
@@ -106,6 +106,7 @@ public static class SceneFileParser
                         "level" => SceneKind.Level,
                         "shop" => SceneKind.Shop,
                         "map" => SceneKind.Map,
+                        "demo" => SceneKind.Demo,
                         _ => throw Fail(line, $"unknown scene kind '{tokens[1]}'; expected {KindChoices}"),
                     };
                     break;

@@ -7,4 +7,6 @@ public enum SceneKind
     Level,
     Shop,
     Map,
+    /// <summary>A room for trying out sight and chase set-ups, outside the game's path.</summary>
+    Demo,
 }

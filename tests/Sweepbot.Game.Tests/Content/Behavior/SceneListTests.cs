@@ -2,6 +2,7 @@ using Sweepbot.Engine;
 using Sweepbot.Engine.Navigation;
 using Sweepbot.Engine.Physics;
 using Sweepbot.Engine.Rendering;
+using Sweepbot.Game.Actors;
 using Sweepbot.Game.Flow;
 using Sweepbot.Game.Persistence;
 using Sweepbot.Game.Robot;
@@ -31,10 +32,11 @@ public class SceneListTests
         GameSetup.InstallInMemory(runtime, Folder);
         var list = runtime.SceneList;
 
-        Assert.Equal(1 + 57 + 1 + 10, list.Count);
+        Assert.Equal(1 + 57 + 1 + 10 + 2, list.Count);
         Assert.Equal(SceneCatalog.TitleScene, list.NameOf(0));
         Assert.Equal(58, list.IndexOf("shop"));
         for (int m = 0; m < 10; m++) Assert.Equal(59 + m, list.IndexOf($"LevelMap-{m}"));
+        Assert.Equal((69, 70), (list.IndexOf("demo-3d"), list.IndexOf("demo-2d")));
         Assert.All(Enumerable.Range(1, 57), i => Assert.DoesNotContain("shop", list.NameOf(i)));
     }
 
@@ -83,6 +85,11 @@ public class SceneListTests
                 Assert.Equal(1, robots);
                 Assert.Single(rt.FindAll<LevelMapBehaviour>());
                 AssertOneChain(rt.FindAll<HouseBehaviour>());
+                break;
+            case SceneKind.Demo:
+                Assert.Equal(0, robots);
+                Assert.NotEmpty(rt.FindAll<EnemyAI>());
+                Assert.Single(rt.FindAll<PlayerMovement>());
                 break;
         }
     }

@@ -17,7 +17,7 @@ public class SceneFileErrorTests
     [Theory]
     [InlineData("map\n#.#\nend\n", 0, "no 'kind' line")]
     [InlineData("kind level\n", 0, "no map")]
-    [InlineData("kind lvl\n" + Room, 1, "expected title, level, shop or map")]
+    [InlineData("kind lvl\n" + Room, 1, "expected title, level, shop, map or demo")]
     [InlineData("kind level\nkind level\n" + Room, 2, "given twice (first on line 1)")]
     [InlineData("kind level\ncell -1\n" + Room, 2, "expected a number above 0")]
     [InlineData("kind level\nmap\n#.#\n", 2, "no closing 'end'")]
