@@ -14,9 +14,9 @@ namespace Sweepbot.Game.Templates;
 public static class ElevatorArrowsTemplate
 {
     /// <summary>Seconds between two arrows.</summary>
-    public const float IntervalSeconds = 0.6f;
+    public const float IntervalSeconds = 0.4f;
     /// <summary>Metres per second an arrow walks.</summary>
-    public const float ArrowSpeed = 4f;
+    public const float ArrowSpeed = 2.5f;
 
     private static readonly Color Green = Color.FromHex(0x43C463);
 
@@ -42,9 +42,9 @@ public static class ElevatorArrowsTemplate
         foreach (float side in new[] { -1f, 1f })
         {
             var bar = runtime.CreateObject(side < 0f ? "Left" : "Right", root.Transform);
-            bar.Transform.LocalPosition = new Vector3(side * 0.09f, 0.04f, 0f);
+            bar.Transform.LocalPosition = new Vector3(side * 0.12f, 0.04f, 0f);
             bar.Transform.LocalEulerAngles = new Vector3(0f, -side * 45f, 0f);
-            bar.Transform.LocalScale = new Vector3(0.07f, 0.02f, 0.3f);
+            bar.Transform.LocalScale = new Vector3(0.09f, 0.02f, 0.4f);
             var renderer = bar.AddComponent<MeshRenderer>();
             renderer.Mesh = Primitives.Cube;
             renderer.Material = material;
