@@ -25,7 +25,10 @@ public sealed class Log : IDisposable
         lock (_writing)
         {
             DropFile();
-            _file = new StreamWriter(path, append: true) { AutoFlush = true };
+            // Unbuffered underneath: a write the disk refuses fails at once and leaves no bytes
+            // behind for the stream's finaliser to flush, which would end the process.
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+            _file = new StreamWriter(stream) { AutoFlush = true };
         }
     }
 
