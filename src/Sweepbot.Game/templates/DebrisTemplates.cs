@@ -10,7 +10,7 @@ namespace Sweepbot.Game.Templates;
 /// <summary>
 /// Scene-file kind "breakable": a vase, lamp, bottles or box pile that the robot knocks over, e.g.
 /// <c>breakable x=3 z=5 look=vase color=#4cc9f0 alert-range=4</c>; the crash brings the enemies within
-/// <c>alert-range</c> cells over to look. Also the blood splat enemies leave for the vacuum.
+/// <c>alert-range</c> cells over to look.
 /// </summary>
 public static class DebrisTemplates
 {
@@ -21,28 +21,6 @@ public static class DebrisTemplates
     private const float DefaultAlertRange = 4f;
 
     public static void Register(EntityKinds kinds) => kinds.Register(Kind, Build, "look", "color", "alert-range");
-
-    /// <summary>A dark red splat on the floor that the vacuum takes as garbage.</summary>
-    public static ObjectTemplate BloodSplat { get; } = new("BloodSplat", runtime =>
-    {
-        var obj = runtime.CreateObject("BloodSplat");
-        obj.Tag = "Garbage";
-        obj.Layer = Layers.Loose;
-        var size = 0.28f + 0.12f * (float)runtime.Random.NextDouble();
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = new EnemyModel()
-            .Cylinder(Vector3.Zero, size, 0.01f, Color.FromHex(0x8b0d14))
-            .Cylinder(new Vector3(size * 0.35f, 0f, size * 0.2f), size * 0.45f, 0.012f, Color.FromHex(0x6d0a10))
-            .Build("Blood Splat");
-        renderer.Material = EnemyModel.Dressed("Blood");
-        var ball = obj.AddComponent<SphereCollider>();
-        ball.Radius = size * 0.5f;
-        ball.IsTrigger = true;
-        var body = obj.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        return obj;
-    });
 
     private static void Build(EntityContext e)
     {
@@ -76,10 +54,11 @@ public static class DebrisTemplates
         ring.Transform.LocalScale = new Vector3(size.X * 1.5f, 0.005f, size.Z * 1.5f);
 
         var shard = new EnemyModel().Box(Vector3.Zero, new Vector3(1f), color).Build("Shard " + look);
+        var shardMaterial = EnemyModel.Dressed("Shard");
         var rng = new Random(HashCode.Combine(at.X, at.Z));
         for (int i = 0; i < Pieces; i++)
         {
-            var piece = EnemyModel.Shape(runtime, $"Piece{i}", obj.Transform, shard, EnemyModel.Dressed("Shard"),
+            var piece = EnemyModel.Shape(runtime, $"Piece{i}", obj.Transform, shard, shardMaterial,
                 new Vector3((float)(rng.NextDouble() - 0.5) * size.X, size.Y * (0.2f + 0.6f * i / Pieces), (float)(rng.NextDouble() - 0.5) * size.Z));
             float s = Math.Max(size.X, size.Z) * (0.18f + 0.14f * (float)rng.NextDouble());
             piece.Transform.LocalScale = new Vector3(s, s * 0.6f, s);

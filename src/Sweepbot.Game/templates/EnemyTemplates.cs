@@ -419,7 +419,7 @@ public sealed partial class EnemyTemplates
         fx.GravityModifier = 1f;
         fx.CollidesWith = 1 << Layers.Ground;
         fx.Bounce = 0f;
-        obj.AddComponent<BloodCreator>().blood = DebrisTemplates.BloodSplat;
+        obj.AddComponent<BloodCreator>().blood = runtime.Services.GetOrAdd<LootTemplates>().BloodSplat;
         return obj;
     }
 

@@ -35,6 +35,7 @@ public sealed class LootTemplates
             Pickup("BananaPeel", "Garbage", PeelShape(), new Vector3(0.3f, 0.08f, 0.3f), mass: 0.3f),
         ];
         Fire = new ObjectTemplate("Fire", CreateFire);
+        BloodSplat = new ObjectTemplate("BloodSplat", CreateBloodSplat);
     }
 
     public ObjectTemplate Money { get; }
@@ -45,6 +46,32 @@ public sealed class LootTemplates
     public IReadOnlyList<ObjectTemplate> Garbage { get; }
     /// <summary>Flames licking up from a burnt part; it burns until the part is vacuumed.</summary>
     public ObjectTemplate Fire { get; }
+    /// <summary>A dark red splat on the floor that the vacuum takes as garbage; each lands a little bigger or smaller.</summary>
+    public ObjectTemplate BloodSplat { get; }
+
+    private readonly Mesh _splat = new EnemyModel()
+        .Cylinder(Vector3.Zero, 1f, 0.03f, Color.FromHex(0x8b0d14))
+        .Cylinder(new Vector3(0.35f, 0f, 0.2f), 0.45f, 0.04f, Color.FromHex(0x6d0a10))
+        .Build("Blood Splat");
+
+    private GameObject CreateBloodSplat(Runtime runtime)
+    {
+        var obj = runtime.CreateObject("BloodSplat");
+        obj.Tag = "Garbage";
+        obj.Layer = Layers.Loose;
+        float size = 0.28f + 0.12f * (float)runtime.Random.NextDouble();
+        obj.Transform.LocalScale = new Vector3(size, 0.33f, size);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = _splat;
+        renderer.Material = _dressed;
+        var ball = obj.AddComponent<SphereCollider>();
+        ball.Radius = 0.5f;
+        ball.IsTrigger = true;
+        var body = obj.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        return obj;
+    }
 
 
     private ObjectTemplate Pickup(string name, string tag, Mesh mesh, Vector3 colliderSize, float mass) =>
