@@ -10,6 +10,11 @@ public sealed class DrawingBehaviour : GameBehaviour
 {
     public GameObject? drawingOfferPanel;
     public GameObject? offButton;
+    /// <summary>Drawn faces are in use: the robot shows these boards in place of its face.</summary>
+    public bool savedDrawings;
+    public GameObject? smileFaceBoard;
+    public GameObject? angryFaceBoard;
+    public GameObject? moneyFaceBoard;
 
     public void turnDrawingFaceOn()
     {

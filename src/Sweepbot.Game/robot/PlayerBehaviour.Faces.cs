@@ -1,5 +1,6 @@
 using Sweepbot.Engine;
 using Sweepbot.Engine.Rendering;
+using Sweepbot.Game.Flow;
 
 namespace Sweepbot.Game.Robot;
 
@@ -26,22 +27,26 @@ public sealed partial class PlayerBehaviour
         switch (expressionId)
         {
             case 0 when !tookDamage:
+                ShowDrawnBoard(drawing => drawing.smileFaceBoard);
                 yield return Wait.Seconds(NormalFaceDelay);
                 PutFace(normalFaceMaterial);
                 normalFaceEnabled = true;
                 angryFaceEnabled = false;
                 break;
             case 1 when !tookDamage:
+                ShowDrawnBoard(drawing => drawing.angryFaceBoard);
                 PutFace(evilFaceMaterial);
                 angryFaceEnabled = true;
                 normalFaceEnabled = false;
                 break;
             case 2:
+                ShowDrawnBoard(_ => null);
                 PutFace(deadFaceMaterial);
                 normalFaceEnabled = false;
                 angryFaceEnabled = false;
                 break;
             case 3:
+                ShowDrawnBoard(drawing => drawing.moneyFaceBoard);
                 PutFace(moneyFaceMaterial);
                 normalFaceEnabled = false;
                 angryFaceEnabled = false;
@@ -108,6 +113,16 @@ public sealed partial class PlayerBehaviour
     public IEnumerator<Wait> enableCustomization()
     {
         yield break;
+    }
+
+    // With drawn faces in use, one board per expression shows over the face screen; none when dead.
+    private void ShowDrawnBoard(Func<DrawingBehaviour, GameObject?> pick)
+    {
+        if (drawingBehaviour is not { savedDrawings: true } drawing) return;
+        var shown = pick(drawing);
+        drawing.smileFaceBoard?.SetActive(shown == drawing.smileFaceBoard);
+        drawing.angryFaceBoard?.SetActive(shown == drawing.angryFaceBoard);
+        drawing.moneyFaceBoard?.SetActive(shown == drawing.moneyFaceBoard);
     }
 
     private void PutFace(Material? face)
