@@ -21,7 +21,7 @@ public sealed record LevelOverview(
     public const string Guard = "guard";
 
     private static readonly HashSet<string> Furniture =
-        [RobotContent.RobotKind, EnemyContent.Kind, ElevatorContent.Kind, CameraEntity.Kind, LightEntity.Kind, PropEntity.Kind];
+        [RobotContent.RobotKind, EnemyContent.Kind, ElevatorContent.Kind, CameraEntity.Kind, LightEntity.Kind, PropEntity.Kind, Sweepbot.Game.Scenes.Dressing.FurnitureEntity.Kind];
 
     public static LevelOverview Of(SceneFile scene)
     {

@@ -12,6 +12,7 @@ public static class GameContent
         CameraEntity.Register(kinds);
         LightEntity.Register(kinds);
         PropEntity.Register(kinds);
+        Dressing.FurnitureEntity.Register(kinds);
         TitleMenuEntity.Register(kinds);
         RobotContent.Register(kinds);
         EnemyContent.Register(kinds);

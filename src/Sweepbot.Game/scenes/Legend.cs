@@ -61,9 +61,10 @@ public sealed class Legend
     public TileDef this[char symbol] => TryGet(symbol, out var t) ? t : throw new KeyNotFoundException($"'{symbol}' is not in the legend.");
 
     /// <summary>Adds or replaces a character; missing values take the kind's defaults.</summary>
-    public TileDef Set(char symbol, TileKind kind, Color? color = null, float? height = null, float? depth = null)
+    public TileDef Set(char symbol, TileKind kind, Color? color = null, float? height = null, float? depth = null,
+        TileMaterial material = TileMaterial.Plain)
     {
-        var tile = new TileDef(symbol, kind, color ?? DefaultColor(kind), height ?? DefaultHeight(kind), depth ?? DefaultDepth(kind));
+        var tile = new TileDef(symbol, kind, color ?? DefaultColor(kind), height ?? DefaultHeight(kind), depth ?? DefaultDepth(kind), material);
         _tiles[symbol] = tile;
         return tile;
     }

@@ -140,15 +140,15 @@ public static class SceneFileParser
         private void ReadTile(List<string> tokens, char? symbol, int line)
         {
             if (symbol is null || tokens.Count < 3)
-                throw Fail(line, "expected 'tile <character> <kind> [color=#rrggbb height=... depth=...]', e.g. 'tile r floor color=#d9534f'");
+                throw Fail(line, "expected 'tile <character> <kind> [color=#rrggbb height=... depth=... material=...]', e.g. 'tile r floor color=#d9534f material=carpet'");
             if (Legend.IsAnchor(symbol.Value)) throw Fail(line, $"'{symbol}' is a digit; digits are anchors for 'at=' and cannot be tiles");
             string kind = tokens[2];
             if (!Legend.KindNames.ContainsKey(kind))
                 throw Fail(line, $"unknown tile kind '{kind}'; expected one of {string.Join(", ", Legend.KindNames.Keys)}");
             var values = Values(tokens, 3, line, kind);
             foreach (string key in values.Keys)
-                if (key is not ("color" or "height" or "depth"))
-                    throw Fail(line, $"a tile takes color, height and depth, not '{key}'");
+                if (key is not ("color" or "height" or "depth" or "material"))
+                    throw Fail(line, $"a tile takes color, height, depth and material, not '{key}'");
             _tileLines.Add((line, symbol.Value, kind, values));
         }
 
@@ -177,9 +177,19 @@ public static class SceneFileParser
                     color = TryColor(c, out var parsed) ? parsed : throw Fail(line, $"color={c}: expected a colour like #d9534f");
                 float? height = values.TryGetValue("height", out string? h) ? NonNegative(h, line, "height") : null;
                 float? depth = values.TryGetValue("depth", out string? d) ? Positive(d, line, "depth=") : null;
-                legend.Set(symbol, Legend.KindNames[kindName], color, height, depth);
+                var kind = Legend.KindNames[kindName];
+                var material = values.TryGetValue("material", out string? m) ? Material(kind, kindName, m, line) : TileMaterial.Plain;
+                legend.Set(symbol, kind, color, height, depth, material);
             }
             return legend;
+        }
+
+        private TileMaterial Material(TileKind kind, string kindName, string name, int line)
+        {
+            var choices = TileMaterials.For(kind) ?? throw Fail(line, $"material={name}: a {kindName} tile has no material; floors and walls do");
+            return choices.TryGetValue(name, out var material)
+                ? material
+                : throw Fail(line, $"material={name}: a {kindName} tile takes {string.Join(", ", choices.Keys)}");
         }
 
         private Dictionary<char, (int, int)> CheckMap(Legend legend)

@@ -11,8 +11,8 @@ public class SceneFileParserTests
         kind level
         cell 2      # metres
         wall-height 3
-        tile r floor color=#d9534f
-        tile # wall color=#112233 height=1
+        tile r floor color=#d9534f material=carpet
+        tile # wall color=#112233 height=1 material=brick
 
         map
         ######
@@ -61,9 +61,10 @@ public class SceneFileParserTests
         var scene = Parse();
 
         Assert.Equal(Color.FromHex(0xD9534F), scene.TileAt(1, 3).Color);
-        Assert.Equal(TileKind.Floor, scene.TileAt(1, 3).Kind);
+        Assert.Equal((TileKind.Floor, TileMaterial.Carpet), (scene.TileAt(1, 3).Kind, scene.TileAt(1, 3).Material));
         var wall = scene.TileAt(0, 0);
-        Assert.Equal((TileKind.Wall, 1f), (wall.Kind, wall.Height));
+        Assert.Equal((TileKind.Wall, 1f, TileMaterial.Brick), (wall.Kind, wall.Height, wall.Material));
+        Assert.Equal(TileMaterial.Plain, scene.TileAt(3, 1).Material);
         // Walls without their own height take the file's wall-height.
         Assert.Equal(3f, scene.Legend.WallHeight);
     }
