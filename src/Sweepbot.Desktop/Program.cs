@@ -119,9 +119,12 @@ public static class Program
         using var signals = StopSignals.Listen();
         // A window opens first and shows a loading frame while the game builds on a worker.
         var settings = options.Headless ? null : PlayerSettings.Load(data.Path, log);
-        using var window = settings is null ? null : new WindowLoop(options, settings, log);
         GameHost Build() => GameHost.Start(options, data, log, content, startingSave, settings: settings);
-        using var host = window is null ? Build() : window.WaitFor(Task.Run(Build));
+        // The build needs no window, so it runs while the window opens and its shaders compile.
+        var building = settings is null ? null : Task.Run(Build);
+        if (settings is not null) FirstFramesWarmup.Start(options, content);
+        using var window = settings is null ? null : new WindowLoop(options, settings, log);
+        using var host = window is null || building is null ? Build() : window.WaitFor(building);
         signals.Stops(host.Quit);
         var screen = host.Runtime.Screen;
         var player = script is null ? null : new InputScriptPlayer(script, host.Runtime.Input.Script, options.Headless ? screen.SetSize : null);
