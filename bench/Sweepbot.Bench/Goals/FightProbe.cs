@@ -29,8 +29,11 @@ internal static class FightProbe
         string folder = Directory.CreateTempSubdirectory("sweepbot-fight-").FullName;
         File.WriteAllText(Path.Combine(folder, FileRemoteSettings.FileName), "{}\n");
         var log = new Log { WriteToConsole = false };
+        var options = new LaunchOptions { Level = level, DataDir = folder, Seed = 1, Headless = true, Frames = MaxFrames };
+        // The game warms its first frames and first kill while its window opens; a fight starts after that.
+        FirstFramesWarmup.Start(options, null).Wait();
         var clock = Stopwatch.StartNew();
-        using var host = GameHost.Start(new LaunchOptions { Level = level, DataDir = folder, Seed = 1, Headless = true, Frames = MaxFrames }, DataFolder.Open(folder), log);
+        using var host = GameHost.Start(options, DataFolder.Open(folder), log);
         double buildMs = clock.Elapsed.TotalMilliseconds;
         try
         {
