@@ -1,5 +1,6 @@
 using Sweepbot.Engine;
 using Sweepbot.Engine.Rendering;
+using Sweepbot.Engine.UI;
 using Sweepbot.Game.Flow;
 
 namespace Sweepbot.Game.Robot;
@@ -16,6 +17,9 @@ public sealed partial class PlayerBehaviour
     private const float FaceFrameSeconds = 0.1f;
     private const float MoneyFaceFrameSeconds = 0.05f;
     private const int MoneyFacePasses = 3;
+
+    // Seconds the trader robot talks before it speaks, and again before the shop opens.
+    private const float TraderTalkSeconds = 1f;
 
     public IEnumerator<Wait> handleFaces(int expressionId)
     {
@@ -103,16 +107,84 @@ public sealed partial class PlayerBehaviour
 
     public void stopFaceAnimSequence() => StopSequence(faceAnimSequence);
 
-    // not built yet
-    public void handleFaceAnims() { }
+    /// <summary>
+    /// Each frame: the normal or angry face plays its idle animation about every
+    /// <see cref="FaceAnimInterval"/> seconds; dead and money faces hold still, and nothing
+    /// idles while an expression change is under way.
+    /// </summary>
+    public void handleFaceAnims()
+    {
+        if (handleFacesSequence is not null) return;
+        int anim;
+        if (normalFaceEnabled) anim = 0;
+        else if (angryFaceEnabled) anim = 1;
+        else return;
 
-    // not built yet
-    public void handleCustomizationButton() { }
+        if (faceAnimTimer >= 0f)
+        {
+            faceAnimTimer -= Runtime.Time.DeltaTime;
+            if (faceAnimTimer >= 0f) return;
+        }
+        stopFaceAnimSequence();
+        faceAnimSequence = StartSequence(playFaceAnim(anim, false));
+    }
 
-    // not built yet
+    /// <summary>
+    /// The body paint: slot 0 of the three face renderers and the side parts. The face in slot 1
+    /// stays as it is.
+    /// </summary>
+    public void changeRoombaColor(Material colorMat)
+    {
+        face0Mats = MaterialsOf(faceRenderer);
+        face1Mats = MaterialsOf(faceRenderer2);
+        face2Mats = MaterialsOf(faceRenderer3);
+        PutPaint(face0Mats, colorMat);
+        PutPaint(face1Mats, colorMat);
+        PutPaint(face2Mats, colorMat);
+        sidePartMat = colorMat;
+        WriteBack(faceRenderer, face0Mats);
+        WriteBack(faceRenderer2, face1Mats);
+        WriteBack(faceRenderer3, face2Mats);
+        if (sidePartsRenderer is not null) sidePartsRenderer.Material = sidePartMat;
+    }
+
+    /// <summary>
+    /// Each frame: the customization button of the screen is usable only while no enemy is
+    /// chasing the robot.
+    /// </summary>
+    public void handleCustomizationButton()
+    {
+        bool foundChaser = false;
+        foreach (var enemy in allEnemies)
+        {
+            if (!enemy.IsDestroyed && enemy.isTriggered)
+            {
+                beingChased = true;
+                foundChaser = true;
+                break;
+            }
+            beingChased = false;
+        }
+
+        if (inGameUI?.openCustomizationButton?.GetComponent<Button>() is not { } button) return;
+        bool usable = !foundChaser && !beingChased;
+        if (button.Interactable != usable) button.Interactable = usable;
+    }
+
+    /// <summary>
+    /// The trader robot talks the robot into the customization shop: it speaks, then the
+    /// camera comes close and the shop opens.
+    /// </summary>
     public IEnumerator<Wait> enableCustomization()
     {
-        yield break;
+        traderRobotAnim?.SetTrigger("talk");
+        yield return Wait.Seconds(TraderTalkSeconds);
+        playSound("traderBotTalk");
+        yield return Wait.Seconds(TraderTalkSeconds);
+        defaultCam?.SetActive(false);
+        startCam?.SetActive(false);
+        customizationCam?.SetActive(true);
+        // not built yet: the customization shop opens here.
     }
 
     // With drawn faces in use, one board per expression shows over the face screen; none when dead.
@@ -130,6 +202,11 @@ public sealed partial class PlayerBehaviour
         SetSlot(face0Mats, face);
         SetSlot(face1Mats, face);
         SetSlot(face2Mats, face);
+    }
+
+    private static void PutPaint(Material?[] materials, Material paint)
+    {
+        if (materials.Length > 0) materials[0] = paint;
     }
 
     private static Material?[] MaterialsOf(MeshRenderer? renderer) => renderer?.Materials ?? [];

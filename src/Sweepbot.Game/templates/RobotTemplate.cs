@@ -130,9 +130,12 @@ public static class RobotTemplate
 
         var shell = runtime.CreateObject("Shell", body.Transform);
         p.hugeRoombaAnim = AddAnimator(shell, RobotAnimators.Shell());
-        var disc = RobotLooks.Part(runtime, "Disc", shell.Transform, Primitives.Cylinder, looks.Body,
+        var disc = RobotLooks.Part(runtime, "Disc", shell.Transform, RobotLooks.ShellMesh(), looks.Body,
             new Vector3(0f, BodyCentre, 0f), new Vector3(BodyRadius * 2f, BodyHeight / 2f, BodyRadius * 2f));
-        disc.GetComponent<MeshRenderer>()!.ShadowBlob = true;
+        var discRenderer = disc.GetComponent<MeshRenderer>()!;
+        discRenderer.ShadowBlob = true;
+        discRenderer.SetMaterial(1, looks.NormalFace);
+        p.faceRenderer2 = discRenderer;
         RobotLooks.Part(runtime, "Bumper", shell.Transform, Primitives.Cylinder, looks.Bumper,
             new Vector3(0f, 0.1f, 0f), new Vector3(BodyRadius * 2.12f, 0.03f, BodyRadius * 2.12f));
         RobotLooks.Part(runtime, "Top", shell.Transform, Primitives.Cylinder, looks.Trim,
@@ -149,16 +152,16 @@ public static class RobotTemplate
         // body tips over; its mount turns back by as much, so the two never add up.
         var mount = RobotLooks.Pivot(runtime, "FaceMount", body.Transform, new Vector3(0f, BodyTop + 0.015f, 0.05f));
         var face = RobotLooks.Part(runtime, "Face", mount.Transform, RobotLooks.FacePlateMesh(), looks.Body,
-            Vector3.Zero, new Vector3(0.34f, 0.03f, 0.24f));
+            Vector3.Zero, new Vector3(0.38f, 0.03f, 0.26f));
         var faceRenderer = face.GetComponent<MeshRenderer>()!;
-        faceRenderer.SetMaterial(1, looks.NormalFaces[0]);
+        faceRenderer.SetMaterial(1, looks.NormalFace);
         face.Layer = Layers.CalmRobot;
         var faceCollider = face.AddComponent<BoxCollider>();
         faceCollider.Enabled = false;
         p.faceRenderer = faceRenderer;
-        p.normalFaceMaterial = looks.NormalFaces[0];
-        p.evilFaceMaterial = looks.EvilFaces[0];
-        p.moneyFaceMaterial = looks.MoneyFaces[0];
+        p.normalFaceMaterial = looks.NormalFace;
+        p.evilFaceMaterial = looks.EvilFace;
+        p.moneyFaceMaterial = looks.MoneyFace;
         p.deadFaceMaterial = looks.DeadFace;
         p.normalFaceMats = looks.NormalFaces;
         p.evilFaceMats = looks.EvilFaces;
@@ -431,6 +434,12 @@ public static class RobotTemplate
             body.Mass = 0.2f;
             obj.AddComponent<BoxCollider>();
         }
+        // The screen piece is a face plate of its own, so it falls with the face the robot broke with.
+        var screen = broken.Transform.Find("Screen")!.GameObject.GetComponent<MeshRenderer>()!;
+        screen.Mesh = RobotLooks.FacePlateMesh();
+        screen.SetMaterial(0, looks.Body);
+        screen.SetMaterial(1, looks.DeadFace);
+        p.faceRenderer3 = screen;
         broken.SetActive(false);
         p.brokenParts = broken;
     }

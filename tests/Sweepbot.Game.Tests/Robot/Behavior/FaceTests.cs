@@ -1,10 +1,159 @@
+using System.Numerics;
 using Sweepbot.Engine;
+using Sweepbot.Engine.Rendering;
+using Sweepbot.Engine.UI;
 using Sweepbot.Game.Flow;
+using Sweepbot.Game.Robot;
+using static Sweepbot.Game.Tests.Robot.HealthRooms;
 
 namespace Sweepbot.Game.Tests.Robot.Behavior;
 
 public sealed class FaceTests
 {
+    /// <summary>A guard three cells ahead of the robot, looking at it.</summary>
+    private const string GuardAhead = Rooms.Plain + "\nenemy x=3 z=4 rot=180";
+
+    [Fact]
+    public void IdleAnimation_NormalFace_PlaysItsFramesAboutEveryThreeSeconds()
+    {
+        using var w = new RobotWorld();
+        w.Load(Rooms.Plain).Start();
+        var p = w.Robot;
+        var resting = p.normalFaceMaterial;
+        Assert.Same(p.normalFaceMats[^1], resting);
+        var starts = new List<double>();
+        bool wasBlinking = false;
+        for (int frame = 0; frame < 8 * 60; frame++)
+        {
+            w.Runner.Step();
+            bool blinking = p.faceRenderer!.GetMaterial(1) != resting;
+            if (blinking && !wasBlinking) starts.Add(w.Runtime.Time.TimeSinceStart);
+            wasBlinking = blinking;
+        }
+
+        // The timer starts again when an animation starts, so the gap is 3 s plus a frame or two.
+        Assert.True(starts.Count >= 2, $"the face blinked {starts.Count} times in 8 s");
+        for (int i = 1; i < starts.Count; i++)
+            Assert.InRange(starts[i] - starts[i - 1], 2.95, 3.2);
+        // The animation leaves the face on its last frame: the resting face it started from.
+        Assert.Same(resting, p.faceRenderer!.GetMaterial(1));
+    }
+
+    [Fact]
+    public void IdleAnimation_AngryFace_UsesTheAngryFrames()
+    {
+        using var w = new RobotWorld().Manual();
+        w.Load(Rooms.Plain).Start();
+        var p = w.Robot;
+        p.switchMode(PlayerBehaviour.BladeMode);
+
+        var seen = new HashSet<Material?>();
+        for (int frame = 0; frame < 4 * 60; frame++)
+        {
+            w.Runner.Step();
+            seen.Add(p.faceRenderer!.GetMaterial(1));
+        }
+
+        Assert.Superset(p.evilFaceMats.Cast<Material?>().ToHashSet(), seen.Where(m => !p.normalFaceMats.Contains(m)).ToHashSet());
+        Assert.Contains(p.evilFaceMats[0], seen);
+        Assert.True(p.angryFaceEnabled);
+    }
+
+    // A hit holds the dead face for the whole hurt, whatever else asks for a face meanwhile, and
+    // no idle animation slips in, even one that was due.
+    [Fact]
+    public void Hit_WhileHurt_KeepsTheDeadFaceThenTurnsAngry()
+    {
+        using var w = new RobotWorld().Manual();
+        w.Load(Rooms.Plain).Start();
+        var p = w.Robot;
+        w.Until(() => p.faceAnimTimer < 0.1f, 4f, "the idle animation coming due");
+        var attacker = Attacker(w, p.Transform.Position + new Vector3(0f, 0f, 1f));
+
+        Hit(p, attacker, melee: false);
+        w.Runner.StepSeconds(0.1f);
+        p.switchMode(PlayerBehaviour.BladeMode);
+        p.switchMode(PlayerBehaviour.VacuumMode);
+        var faces = new List<Material?>();
+        while (p.tookDamage)
+        {
+            faces.Add(p.faceRenderer!.GetMaterial(1));
+            w.Runner.Step();
+        }
+
+        Assert.All(faces, f => Assert.Same(p.deadFaceMaterial, f));
+        Assert.True(faces.Count > 15, $"the hurt lasted {faces.Count} frames after the first 0.1 s");
+        w.Runner.StepSeconds(0.1f);
+        Assert.Same(p.evilFaceMaterial, p.faceRenderer!.GetMaterial(1));
+    }
+
+    // Money passes: three runs of the money frames, then the face the robot had, or the money
+    // face itself when the shop asked for it.
+    [Theory]
+    [InlineData(false, false, 0)]
+    [InlineData(true, false, 1)]
+    [InlineData(false, true, 3)]
+    public void MoneyFace_AfterThreePasses_ReturnsToTheRobotsMood(bool angry, bool fromShop, int expected)
+    {
+        using var w = new RobotWorld().Manual();
+        w.Load(Rooms.Plain).Start();
+        var p = w.Robot;
+        if (angry) p.switchMode(PlayerBehaviour.BladeMode);
+        w.Runner.StepSeconds(0.3f);
+
+        p.stopFaceAnimSequence();
+        p.faceAnimSequence = p.StartSequence(p.playFaceAnim(2, fromShop));
+        int moneyFrames = 0;
+        for (int frame = 0; frame < 40; frame++)
+        {
+            w.Runner.Step();
+            if (p.moneyFaceMats.Contains(p.faceRenderer!.GetMaterial(1))) moneyFrames++;
+        }
+        w.Runner.StepSeconds(0.5f);
+
+        Assert.True(moneyFrames >= 15, $"the money face showed for {moneyFrames} frames");
+        var face = p.faceRenderer!.GetMaterial(1);
+        switch (expected)
+        {
+            case 0: Assert.Contains(face, p.normalFaceMats); Assert.True(p.normalFaceEnabled); break;
+            case 1: Assert.Contains(face, p.evilFaceMats); Assert.True(p.angryFaceEnabled); break;
+            default: Assert.Contains(face, p.moneyFaceMats); Assert.False(p.normalFaceEnabled || p.angryFaceEnabled); break;
+        }
+    }
+
+    [Fact]
+    public void MoneyFace_FromTheTradersCoinCard_GoesBackToNormal()
+    {
+        using var w = new RobotWorld();
+        w.Load(Rooms.Plain).Start();
+        var p = w.Robot;
+
+        p.StartSequence(p.moveMoney(null));
+        Assert.True(w.Runner.StepUntil(() => p.moneyFaceMats.Contains(p.faceRenderer!.GetMaterial(1)), 60));
+        w.Runner.StepSeconds(0.8f);
+
+        Assert.Same(p.normalFaceMaterial, p.faceRenderer!.GetMaterial(1));
+        Assert.True(p.normalFaceEnabled);
+    }
+
+    // A robot showing the dead face never idles: the idle would put a living face back on.
+    [Fact]
+    public void DeadFace_NeverStartsAnIdleAnimation()
+    {
+        using var w = new RobotWorld();
+        w.Load(Rooms.Plain).Start();
+        var p = w.Robot;
+        p.StartSequence(p.handleFaces(2));
+        w.Runner.Step(2);
+
+        for (int frame = 0; frame < 5 * 60; frame++)
+        {
+            w.Runner.Step();
+            Assert.Same(p.deadFaceMaterial, p.faceRenderer!.GetMaterial(1));
+        }
+        Assert.Null(p.faceAnimSequence);
+    }
+
     // Drawn faces in use: every expression shows its own board and hides the other two; dead shows none.
     [Theory]
     [InlineData(0, "smile")]
@@ -46,12 +195,57 @@ public sealed class FaceTests
         Assert.Same(p.normalFaceMaterial, p.faceRenderer!.GetMaterial(1));
     }
 
-    // The drawing screen's component, as the level's robot finds it.
-    private static DrawingBehaviour Drawing(RobotWorld w)
+    // The paint goes into slot 0 of every face renderer and onto the side parts; the face in
+    // slot 1 stays, and the next expression keeps the paint.
+    [Fact]
+    public void ChangeRoombaColor_PaintsSlotZeroAndTheSidesOnly()
     {
-        var drawing = w.Robot.drawingBehaviour ??= w.Runtime.CreateObject("Drawing").AddComponent<DrawingBehaviour>();
-        return drawing;
+        using var w = new RobotWorld().Manual();
+        w.Load(Rooms.Plain).Start();
+        var p = w.Robot;
+        var renderers = new[] { p.faceRenderer, p.faceRenderer2, p.faceRenderer3 }.OfType<MeshRenderer>().ToArray();
+        Assert.NotEmpty(renderers);
+        var faces = renderers.Select(r => r.GetMaterial(1)).ToArray();
+        var red = new Material("Red", Color.FromHex(0xE63946));
+
+        p.changeRoombaColor(red);
+
+        Assert.All(renderers, r => Assert.Same(red, r.GetMaterial(0)));
+        Assert.Equal(faces, renderers.Select(r => r.GetMaterial(1)));
+        Assert.Same(red, p.sidePartsRenderer!.Material);
+        Assert.Same(red, p.sidePartMat);
+
+        p.switchMode(PlayerBehaviour.BladeMode);
+        w.Runner.StepSeconds(0.3f);
+        Assert.All(renderers, r => Assert.Same(red, r.GetMaterial(0)));
+        Assert.All(renderers, r => Assert.Same(p.evilFaceMaterial, r.GetMaterial(1)));
     }
+
+    // The customization button is usable only while nobody chases the robot.
+    [Fact]
+    public void CustomizationButton_WhileAGuardChases_IsNotInteractable()
+    {
+        using var w = new RobotWorld();
+        w.Load(GuardAhead).Start();
+        var p = w.Robot;
+        var button = w.Flow.openCustomizationButton!.GetComponent<Button>()!;
+        var guard = p.allEnemies.Single();
+        Assert.True(button.Interactable);
+
+        w.Until(() => guard.isTriggered, 3f, "the guard starting to chase");
+        w.Runner.Step();
+        Assert.True(p.beingChased);
+        Assert.False(button.Interactable);
+
+        guard.unTrigger();
+        w.Runner.Step();
+        Assert.False(p.beingChased);
+        Assert.True(button.Interactable);
+    }
+
+    // The drawing screen's component, as the level's robot finds it.
+    private static DrawingBehaviour Drawing(RobotWorld w) =>
+        w.Robot.drawingBehaviour ??= w.Runtime.CreateObject("Drawing").AddComponent<DrawingBehaviour>();
 
     private static GameObject Board(RobotWorld w, string name) => w.Runtime.CreateObject(name);
 }
