@@ -6,6 +6,7 @@ using Sweepbot.Desktop.Scripting;
 using Sweepbot.Desktop.Tools;
 using Sweepbot.Desktop.Window;
 using Sweepbot.Engine;
+using Sweepbot.Game.Autoplay;
 using Sweepbot.Game.Scenes;
 using Sweepbot.Game.Screens;
 
@@ -34,8 +35,8 @@ public static class Program
                 Console.Out.WriteLine(OptionParser.Usage);
                 return 0;
             }
-            if (options.Headless && options.Frames is null)
-                throw new UsageException("--headless needs --frames N: a headless run has no window to close");
+            if (options.Headless && options.Frames is null && !options.Autoplay)
+                throw new UsageException("--headless needs --frames N or --autoplay: a headless run has no window to close");
             script = options.Input is { } input ? InputScript.Load(input) : null;
         }
         catch (Exception e) when (e is UsageException or FormatException or IOException)
@@ -132,6 +133,7 @@ public static class Program
         var recorder = options.Record is null ? null : new InputRecorder(host.Runtime);
         var recordedStart = new ScriptStart { Seed = host.Seed, Scene = host.Runtime.ActiveScene.Name, Save = savedBefore };
         var observer = new RunObserver(FrameMeter.SinceProcessStart());
+        var bot = options.Autoplay ? new AutoplayBot(host.Runtime, options.AutoplayLimit ?? AutoplayBot.DefaultTimeLimitSeconds) : null;
         var watcher = options.Watch ? new SceneWatcher(host.Runtime) : null;
         int exitCode = 0;
         try
@@ -140,9 +142,9 @@ public static class Program
             {
                 if (options.Screenshot is not null) log.Warning("--screenshot is ignored in a headless run: nothing is drawn");
                 recorder?.Attach();
-                HeadlessLoop.Run(host, options.Frames!.Value, player, observer, watcher);
+                HeadlessLoop.Run(host, options.Frames, player, observer, watcher, bot);
             }
-            else if (!window!.Run(host, options.Frames, options.Screenshot, player, observer, watcher, recorder)) exitCode = GameHost.ExitFailure;
+            else if (!window!.Run(host, options.Frames, options.Screenshot, player, observer, watcher, recorder, bot)) exitCode = GameHost.ExitFailure;
         }
         finally
         {
@@ -159,7 +161,13 @@ public static class Program
                 exitCode = GameHost.ExitFailure;
             }
         }
-        if (options.Report is { } report && !RunEnd.WriteReport(host, report, observer, player?.Errors ?? 0)) exitCode = GameHost.ExitFailure;
+        var autoplay = bot?.Plays.Count > 0 ? bot.Plays[0] : null;
+        if (autoplay?.GaveUp is { } gaveUp)
+        {
+            log.Error(gaveUp);
+            exitCode = GameHost.ExitFailure;
+        }
+        if (options.Report is { } report && !RunEnd.WriteReport(host, report, observer, player?.Errors ?? 0, autoplay)) exitCode = GameHost.ExitFailure;
         return host.ExitCode != 0 ? host.ExitCode : exitCode;
     }
 

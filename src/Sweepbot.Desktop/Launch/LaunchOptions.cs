@@ -26,6 +26,10 @@ public sealed record LaunchOptions
     public bool Levels { get; init; }
     /// <summary>--events: print this analytics log as a table and exit.</summary>
     public string? Events { get; init; }
+    /// <summary>The autoplay bot plays, with the stick and taps a person has.</summary>
+    public bool Autoplay { get; init; }
+    /// <summary>--autoplay-limit: seconds a scene gets before the bot gives up on it.</summary>
+    public int? AutoplayLimit { get; init; }
     /// <summary>Where to write a picture of the last scene from straight above.</summary>
     public string? TopDown { get; init; }
 

@@ -10,12 +10,14 @@ namespace Sweepbot.Desktop.Launch;
 public static class OptionParser
 {
     public const int MaxLevel = 57;
+    /// <summary>An hour: longer than any scene should take.</summary>
+    private const int MaxAutoplayLimit = 3600;
     private const int MinWindowSide = PlayerSettings.MinWindowSide;
     private const int MaxWindowSide = PlayerSettings.MaxWindowSide;
 
     public const string Usage =
         "usage: Sweepbot [--level N | --scene NAME] [--data-dir DIR] [--remote-settings FILE] [--headless] [--frames N] " +
-        "[--screenshot FILE] [--input FILE] [--report FILE] [--seed N] [--window WxH] [--fullscreen] [--watch] [--record FILE] [--topdown FILE] [--levels] [--events FILE] [--dev] [--help]";
+        "[--screenshot FILE] [--input FILE] [--report FILE] [--seed N] [--window WxH] [--fullscreen] [--watch] [--record FILE] [--topdown FILE] [--autoplay [--autoplay-limit SECONDS]] [--levels] [--events FILE] [--dev] [--help]";
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -68,12 +70,16 @@ public static class OptionParser
                 case "--levels": Switch(); o = o with { Levels = true }; break;
                 case "--events": o = o with { Events = ExistingFile(name, Value()) }; break;
                 case "--topdown": o = o with { TopDown = OutputPath.Parse(name, Value()) }; break;
+                case "--autoplay": Switch(); o = o with { Autoplay = true }; break;
+                case "--autoplay-limit": o = o with { AutoplayLimit = Number(name, Value(), 1, MaxAutoplayLimit) }; break;
                 case "--dev": Switch(); o = o with { Dev = true }; break;
                 case "--help" or "-h": Switch(); o = o with { Help = true }; break;
                 default: throw new UsageException($"unknown option {name}");
             }
         }
         if (o.Level is not null && o.Scene is not null) throw new UsageException("--level and --scene both name the first scene; give one");
+        if (o.Autoplay && o.Input is not null) throw new UsageException("--autoplay and --input both drive the robot; give one");
+        if (o.AutoplayLimit is not null && !o.Autoplay) throw new UsageException("--autoplay-limit needs --autoplay");
         return o;
     }
 

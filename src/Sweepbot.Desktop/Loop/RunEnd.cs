@@ -1,4 +1,5 @@
 using Sweepbot.Desktop.Report;
+using Sweepbot.Game.Autoplay;
 using Sweepbot.Game.Persistence;
 
 namespace Sweepbot.Desktop.Loop;
@@ -7,7 +8,7 @@ namespace Sweepbot.Desktop.Loop;
 public static class RunEnd
 {
     /// <summary>False, with one error line, when the report could not be written.</summary>
-    public static bool WriteReport(GameHost host, string path, RunObserver observer, int inputErrors)
+    public static bool WriteReport(GameHost host, string path, RunObserver observer, int inputErrors, AutoplayTally? autoplay = null)
     {
         var robot = observer.Snapshot(host.Runtime);
         int money = host.Save.getMoney();
@@ -15,7 +16,7 @@ public static class RunEnd
         try
         {
             var store = SaveContents.Read(host.SavePath);
-            RunReport.Write(path, host.Runtime, robot, observer.Levels, money, host.ExitCode, inputErrors, store, observer.Meter);
+            RunReport.Write(path, host.Runtime, robot, observer.Levels, money, host.ExitCode, inputErrors, store, observer.Meter, autoplay);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {

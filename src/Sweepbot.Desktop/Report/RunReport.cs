@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Sweepbot.Engine;
+using Sweepbot.Game.Autoplay;
 
 namespace Sweepbot.Desktop.Report;
 
@@ -10,12 +11,14 @@ namespace Sweepbot.Desktop.Report;
 /// "levels" every level scene played in the run; "store" lists every saved key. "fps" counts
 /// frames after the first second (a headless run's are as fast as the machine goes), "launchMs"
 /// runs from the process start to the first level's first frame, and "allocatedBytesPerFrame"
-/// averages the game thread's allocations over frames past each scene's first 120.
+/// averages the game thread's allocations over frames past each scene's first 120. "autoplay"
+/// is the bot's first scene (null without --autoplay): won, or the reason it gave up, with
+/// the seconds to the win, kills, hit points lost, breakdowns and the money saved.
 /// </summary>
 public static class RunReport
 {
     public static void Write(string path, Runtime runtime, RobotSnapshot? robot, IReadOnlyList<LevelPlay> levels, int money, int exitCode,
-        int inputErrors, IReadOnlyDictionary<string, object> store, FrameMeter? meter = null)
+        int inputErrors, IReadOnlyDictionary<string, object> store, FrameMeter? meter = null, AutoplayTally? autoplay = null)
     {
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder is not null) Directory.CreateDirectory(folder);
@@ -55,6 +58,23 @@ public static class RunReport
             w.WriteEndObject();
         }
         w.WriteEndArray();
+
+        if (autoplay is null) w.WriteNull("autoplay");
+        else
+        {
+            w.WriteStartObject("autoplay");
+            w.WriteString("scene", autoplay.Scene);
+            w.WriteBoolean("won", autoplay.Won);
+            if (autoplay.GaveUp is null) w.WriteNull("gaveUp");
+            else w.WriteString("gaveUp", autoplay.GaveUp);
+            w.WriteNumber("seconds", Math.Round(autoplay.Seconds, 2));
+            w.WriteNumber("kills", autoplay.Kills);
+            w.WriteNumber("killsNeeded", autoplay.KillsNeeded);
+            w.WriteNumber("hitsTaken", autoplay.HitsTaken);
+            w.WriteNumber("deaths", autoplay.Deaths);
+            w.WriteNumber("money", autoplay.Money);
+            w.WriteEndObject();
+        }
 
         w.WriteNumber("money", money);
         if (robot is null)

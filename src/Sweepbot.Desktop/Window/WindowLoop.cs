@@ -9,6 +9,7 @@ using Sweepbot.Desktop.Settings;
 using Sweepbot.Desktop.Tools;
 using Sweepbot.Desktop.UI;
 using Sweepbot.Engine;
+using Sweepbot.Game.Autoplay;
 using Sweepbot.Desktop.Launch;
 using Sweepbot.Engine.Audio;
 using Sweepbot.Engine.Input;
@@ -87,14 +88,14 @@ public sealed class WindowLoop : IDisposable
     }
 
     /// <summary>Plays until the window closes; false when a screenshot was asked for and could not be written.</summary>
-    public bool Run(GameHost host, int? frames, string? screenshot, InputScriptPlayer? script, RunObserver observer, SceneWatcher? watcher = null, InputRecorder? recorder = null)
+    public bool Run(GameHost host, int? frames, string? screenshot, InputScriptPlayer? script, RunObserver observer, SceneWatcher? watcher = null, InputRecorder? recorder = null, AutoplayBot? bot = null)
     {
         _host = host;
         var rt = host.Runtime;
         var settings = _settings;
         rt.Audio.Backend = new VolumeMixer(_audio.GetAwaiter().GetResult(), settings);
-        // A scripted run replays its file and ignores the real mouse and keys.
-        RaylibInputBackend? devices = script is null ? new RaylibInputBackend() : null;
+        // A scripted or autoplayed run ignores the real mouse and keys.
+        RaylibInputBackend? devices = script is null && bot is null ? new RaylibInputBackend() : null;
         if (devices is not null) rt.Input.Backend = devices;
         recorder?.Attach();
         settings.Changed += ApplySettings;
@@ -115,7 +116,7 @@ public sealed class WindowLoop : IDisposable
                 Raylib.BeginDrawing();
                 // Clears depth as well; the scene renderer paints its own sky over the colour.
                 Raylib.ClearBackground(Color.Black);
-                bool paused = Paused(script is not null);
+                bool paused = Paused(script is not null || bot is not null);
                 rt.SetApplicationPaused(paused);
                 if (paused)
                 {
@@ -126,6 +127,7 @@ public sealed class WindowLoop : IDisposable
                 else
                 {
                     script?.BeforeFrame(rt, rt.Time.FrameCount + 1, rt.Time.UnscaledTimeSinceStart);
+                    bot?.BeforeFrame();
                     rt.Frame(dt, () =>
                     {
                         scene.Draw(rt, w, h);
@@ -187,7 +189,7 @@ public sealed class WindowLoop : IDisposable
         ui.DrawCentredLabel("Paused", w, h, Math.Max(24, h / 16), Color.White);
     }
 
-    private bool RepeatableRun => _host.Options.Input is not null || _host.Options.Record is not null;
+    private bool RepeatableRun => _host.Options.Input is not null || _host.Options.Record is not null || _host.Options.Autoplay;
 
     // A scene file that does not load, across the top of the window until the next good save.
     private static void DrawProblem(string problem, int w)

@@ -23,6 +23,9 @@ public class OptionParserTests
     [InlineData(new[] { "--remote-settings", "/no/such/remote.json" }, "no such file")]
     [InlineData(new[] { "--events", "/no/such/events.jsonl" }, "no such file")]
     [InlineData(new[] { "--level", "2", "--scene", "shop" }, "give one")]
+    [InlineData(new[] { "--autoplay-limit", "60" }, "--autoplay-limit needs --autoplay")]
+    [InlineData(new[] { "--autoplay", "--autoplay-limit", "0" }, "expected 1 to 3600")]
+    [InlineData(new[] { "--autoplay=yes" }, "--autoplay takes no value")]
     public void Parse_BadCommandLine_NamesTheOption(string[] args, string fragment)
     {
         var e = Assert.Throws<UsageException>(() => OptionParser.Parse(args));

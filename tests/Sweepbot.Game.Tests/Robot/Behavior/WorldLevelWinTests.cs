@@ -5,26 +5,10 @@ using Xunit.Abstractions;
 
 namespace Sweepbot.Game.Tests.Robot.Behavior;
 
-// Levels 13 to 16 are won by driving at their guards and into the lift; 15 takes the key too.
+// How levels 14 and 15 are won: the key a guard drops opens the door, and the canal is crossed
+// as a boat from the floor beside it. (Every level is won by the autoplay table.)
 public sealed class WorldLevelWinTests(ITestOutputHelper output)
 {
-    [Theory]
-    [InlineData(13)]
-    [InlineData(16)]
-    public void Level_DriveAtTheGuardsThenIntoTheLift_IsWon(int buildIndex)
-    {
-        using var g = new FlowGame();
-        g.OpenSaved(buildIndex).Start();
-
-        bool inside = new LevelBot(g).DriveIntoElevator(90f, output.WriteLine);
-
-        Assert.True(inside, $"level {buildIndex} was not won");
-        // The lift let the robot in only once every guard counted at the start was down.
-        Assert.Equal(g.Robot.totalEnemyCount, g.Robot.killedEnemyCount);
-        g.Until(() => g.Flow.levelCompletePanel!.ActiveSelf, 10f, "the level-complete screen");
-        Assert.DoesNotContain(g.Runtime.Log.Lines, l => l.Level == Sweepbot.Engine.LogLevel.Error);
-    }
-
     [Fact]
     public void Level15_TheGuardsKeyVacuumed_OpensTheDoorToTheLift()
     {
