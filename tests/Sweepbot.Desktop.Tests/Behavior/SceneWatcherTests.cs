@@ -103,9 +103,9 @@ public sealed class SceneWatcherTests : IDisposable
     public static TheoryData<string, string> BrokenEdits() => new()
     {
         // The map no longer reads.
-        { "#..~~~~~~~..#\n", "#..~~?~~~~..#\n" },
+        { "#.....1.....#\n", "#.....1..?..#\n" },
         // The file reads, but a value fails only while the scene is built.
-        { "enemy x=2 z=3", "enemy hp=lots x=2 z=3" },
+        { "enemy x=3 z=8", "enemy hp=lots x=3 z=8" },
     };
 
     [Theory]

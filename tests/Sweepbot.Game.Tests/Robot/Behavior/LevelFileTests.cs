@@ -9,7 +9,7 @@ namespace Sweepbot.Game.Tests.Robot.Behavior;
 public sealed class LevelFileTests(ITestOutputHelper output)
 {
     [Fact]
-    public void Level1_StraightAhead_ClimbsTheCabinetLandsOnItAndFloatsAcrossThePond()
+    public void Level1_StraightAhead_ClimbsTheCabinetLandsOnItAndRollsOffIntoTheBathEnd()
     {
         using var w = new RobotWorld();
         w.LoadLevel(1).Start();
@@ -18,8 +18,7 @@ public sealed class LevelFileTests(ITestOutputHelper output)
 
         w.Until(() => p.isOnWall, 3f, "sticking to the cabinet");
         w.Until(() => !p.isOnWall && w.Position.Y > 0.9f, 2f, "landing on top");
-        w.Until(() => p.swimmingModeOn, 4f, "floating on the pond");
-        w.Until(() => !p.swimmingModeOn && w.Position.Z > 11f, 4f, "driving out of the pond");
+        w.Until(() => w.Position.Z > 8f && w.Position.Y < 0.2f, 3f, "rolling off the far side");
         Assert.False(p.isDead);
     }
 
@@ -39,11 +38,13 @@ public sealed class LevelFileTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Level2_OffTheCabinetIntoTheCanal_Sinks()
+    public void Level2_OffTheDivingBlockIntoThePool_Sinks()
     {
         using var w = new RobotWorld();
         w.LoadLevel(2).Start();
         var p = w.Robot;
+        w.Stick(-1f, 0f);
+        w.Until(() => w.Position.X < 2.5f, 3f, "driving left below the diving block");
         w.Stick(0f, 1f);
 
         w.Until(() => p.isOnWall, 3f, "sticking to the cabinet");
@@ -53,7 +54,7 @@ public sealed class LevelFileTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Level3_StraightAhead_ClimbsThenFliesOverTheGapAndLands()
+    public void Level3_StraightAhead_FliesOverTheGapAndLands()
     {
         using var w = new RobotWorld();
         w.LoadLevel(3).Start();
@@ -77,7 +78,10 @@ public sealed class LevelFileTests(ITestOutputHelper output)
         w.LoadLevel(3).Start();
         var p = w.Robot;
         var wall = w.Runtime.FindObject("BreakableWall")!;
-        w.Stick(-1f, 0f);
+        w.Stick(0f, 1f);
+        w.Until(() => w.Position.Z > 8.5f && !p.flyingModeOn, 8f, "crossing the gap");
+        // The hammer spot stands in front of the storeroom's wall, up and to the right.
+        w.Stick(0.8f, 0.6f);
 
         w.Until(() => p.hammerModeOn, 4f, "choosing the hammer");
         Assert.True(p.hammer!.ActiveSelf);

@@ -68,7 +68,7 @@ public sealed class TraderShopTests
         using var g = OpenShop(money: 10);
         var p = g.Robot;
         var money = Offer(g, PlayerBehaviour.MoneyEntry);
-        var heal = Offer(g, PlayerBehaviour.HealEntry);
+        var heal = Offer(g, PlayerBehaviour.HealEntry, keep: PlayerBehaviour.MoneyEntry);
         Assert.Equal("FREE", money.priceText!.Value);
         Assert.True(money.priceBar!.ActiveSelf);
         Assert.True(heal.rewardedBar!.ActiveSelf, "10 coins do not pay for the heal");
@@ -238,8 +238,9 @@ public sealed class TraderShopTests
     private static GameObject Panel(FlowGame g) => g.Robot.shopPanelAnim!.Transform.Find(TraderShopScreen.PanelName)!.GameObject;
 
     // The draw is random: a test that needs one card puts it on the table in place of a drawn
-    // card of its kind (gun or other), once the draw's own cards are out.
-    private static PlayerBehaviour.ShopObject Offer(FlowGame g, int entry)
+    // card of its kind (gun or other), once the draw's own cards are out; never in place of a
+    // card the test has already put there (<paramref name="keep"/>).
+    private static PlayerBehaviour.ShopObject Offer(FlowGame g, int entry, params int[] keep)
     {
         var p = g.Robot;
         // A card that has shown for a frame has started its pop-in.
@@ -249,7 +250,7 @@ public sealed class TraderShopTests
         if (!card.shopButton!.ActiveSelf)
         {
             bool gun = entry <= PlayerBehaviour.LaserGun;
-            int stand = ShownCards(p).Where(c => (c <= PlayerBehaviour.LaserGun) == gun).DefaultIfEmpty(-1).First();
+            int stand = ShownCards(p).Where(c => (c <= PlayerBehaviour.LaserGun) == gun && !keep.Contains(c)).DefaultIfEmpty(-1).First();
             if (stand >= 0) p.shopObjects[stand].shopButton!.SetActive(false);
             card.shopButton.SetActive(true);
         }

@@ -1,33 +1,47 @@
-using Sweepbot.Engine;
 using Sweepbot.Engine.Physics;
-using Sweepbot.Game.Persistence;
-using Sweepbot.Game.Robot;
-using Sweepbot.Game.Scenes;
-using Sweepbot.Game.Screens;
 
 namespace Sweepbot.Game.Tests.Robot.Regression;
 
-// Level 1: rolling off the cabinet's far edge, the robot sank into the floor by the pond and
+// Rolling off a cabinet's far edge beside a pond, the robot sank into the floor by the pond and
 // turned into a boat there; held at its height it was pushed out sideways and thrown hundreds
 // of kilometres in one step.
 public class BoatOffTheCabinetTests
 {
+    private const string Room = """
+        map
+        #############
+        #...........#
+        #...........#
+        #..~~~~~~~..#
+        #..~~~~~~~..#
+        #...........#
+        #CCCCCCCCCCC#
+        #CCCCCCCCCCC#
+        #CCCCCCCCCCC#
+        #...........#
+        #...........#
+        #.....1.....#
+        #...........#
+        #############
+        end
+        robot at=1
+        hand-point at=1 tag=Clean
+        enemy x=2 z=12 rot=90
+        elevator x=10 z=12 rot=90
+        """;
+
     [Fact]
     public void DrivingOverTheCabinetIntoThePond_FloatsOnAsABoatInsideTheRoom()
     {
-        using var runner = new HeadlessRunner(new Runtime(3));
-        GameSetup.InstallInMemory(runner.Runtime, ContentFolder.Locate());
-        runner.Runtime.Services.Get<SaveLoadManager>().setLastPlayedLevel(1);
-        runner.Load(1);
-        runner.Step(149);
-        runner.Tap($"{RobotScreen.CanvasName}/{RobotScreen.TapToStartName}");
-        runner.SetAxes(0f, 1f);
-        var robot = runner.Find<PlayerBehaviour>();
+        using var w = new RobotWorld();
+        w.Load(Room).Start();
+        w.Stick(0f, 1f);
+        var robot = w.Robot;
         bool floated = false;
 
         for (int frame = 0; frame < 260; frame++)
         {
-            runner.Step();
+            w.Runner.Step();
             floated |= robot.swimmingModeOn;
             var p = robot.Transform.Position;
             Assert.True(p.X is > 0f and < 13f && p.Z is > 0f and < 14f, $"frame {frame}: the robot is at {p}, outside the room");
