@@ -159,6 +159,16 @@ internal static class IconPainter
                 p.Rect(0.02f, -0.3f, 0.3f, 0.68f, Steel);
                 p.Triangle(new(-0.08f, -0.4f), new(0.08f, -0.4f), new(0f, -0.48f), Green);
                 break;
+            case Icon.Speaker:
+                Speaker(p);
+                p.Ring(0.02f, 0f, 0.16f, 0.23f, -50f, 50f, White);
+                p.Ring(0.02f, 0f, 0.3f, 0.37f, -50f, 50f, White);
+                break;
+            case Icon.SpeakerOff:
+                Speaker(p);
+                p.Line(0.1f, -0.16f, 0.42f, 0.16f, 0.09f, Red);
+                p.Line(0.1f, 0.16f, 0.42f, -0.16f, 0.09f, Red);
+                break;
             case Icon.Robot:
                 p.Circle(0, 0.04f, 0.42f, new Color(90, 200, 230, 255));
                 p.Rounded(-0.28f, -0.14f, 0.56f, 0.3f, 0.5f, Ink);
@@ -167,6 +177,14 @@ internal static class IconPainter
                 p.Rect(-0.04f, -0.46f, 0.08f, 0.14f, Ink);
                 break;
         }
+    }
+
+    // A loudspeaker facing right, in the left half of the square.
+    private static void Speaker(Pen p)
+    {
+        p.Rect(-0.4f, -0.13f, 0.18f, 0.26f, White);
+        p.Triangle(new(-0.24f, -0.13f), new(0f, -0.34f), new(0f, 0.34f), White);
+        p.Triangle(new(-0.24f, -0.13f), new(0f, 0.34f), new(-0.24f, 0.13f), White);
     }
 
     /// <summary>Draws shapes given in the icon's unit square.</summary>

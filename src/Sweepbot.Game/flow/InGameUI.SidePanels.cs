@@ -122,8 +122,8 @@ public sealed partial class InGameUI
 
     private void showSoundSwitch(bool muted)
     {
-        soundMutedImages?.SetActive(muted);
-        soundEnabledImages?.SetActive(!muted);
+        foreach (var image in soundMutedImages) image.SetActive(muted);
+        foreach (var image in soundEnabledImages) image.SetActive(!muted);
     }
 
     private void playMusic() => audioManager?.Play(Runtime.Random.Next(2) == 0 ? "music1" : "music2");

@@ -53,8 +53,9 @@ public sealed partial class InGameUI : GameBehaviour, ILevelLoader, IRevealRewar
     public GameObject? switchHolder;
     public GameObject? customizationPanel;
     public GameObject? moneyCounter;
-    public GameObject? soundMutedImages;
-    public GameObject? soundEnabledImages;
+    /// <summary>Every picture of the sound switch's two states: the pre-start button's icon, the pause card's mark, the settings card's.</summary>
+    public List<GameObject> soundMutedImages = new();
+    public List<GameObject> soundEnabledImages = new();
     /// <summary>Progress through the five-level mission (triggers "moveOut", "moveIn", "reverseShrink", "shrink").</summary>
     public GameObject? missionPanel;
     public GameObject? revealedObjClaimPanel;

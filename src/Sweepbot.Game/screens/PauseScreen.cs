@@ -41,8 +41,8 @@ public static class PauseScreen
         var on = Icon(runtime, "On", sound.Transform, new Vector2(160f, 0f), 76f, Engine.UI.Icon.Check, Green);
         var off = Icon(runtime, "Off", sound.Transform, new Vector2(160f, 0f), 76f, Engine.UI.Icon.Cross, Red);
         off.GameObject.SetActive(false);
-        flow.soundEnabledImages = on.GameObject;
-        flow.soundMutedImages = off.GameObject;
+        flow.soundEnabledImages.Add(on.GameObject);
+        flow.soundMutedImages.Add(off.GameObject);
 
         Button(runtime, "Restart", card, new Vector2(0f, 620f), new Vector2(520f, 130f), "RESTART", PanelLight, flow, flow.RestartLevel, TopCentre);
     }

@@ -21,6 +21,10 @@ public static class RobotScreen
     public const string TapToStartName = "TapToStart";
     public const string ModeButtonsName = "ModeButtons";
     public const string GunButtonsName = "GunButtons";
+    public const string LeftSideName = "LeftSide";
+    public const string SoundButtonName = "Sound";
+    public const string SettingsButtonName = "Settings";
+    public const string OpenCustomizationName = "OpenCustomization";
 
     private static readonly Vector2 Reference = new(1080f, 1920f);
     private static readonly Color Panel = new(0.11f, 0.14f, 0.2f, 0.78f);
@@ -67,8 +71,10 @@ public static class RobotScreen
 
         BuildTopBar(runtime, root, p, flow);
         BuildModeButtons(runtime, root, p, flow);
-        BuildSides(runtime, root, flow);
         BuildTapToStart(runtime, root, flow);
+        // Over the tap-to-start panel, so a tap on one of its buttons goes to that button
+        // and never starts the level.
+        BuildSides(runtime, root, flow);
         BuildRageBar(runtime, root, p);
         LevelScreens.Build(runtime, root, p, flow);
         RobotFightScreen.Build(runtime, root, p);
@@ -76,8 +82,9 @@ public static class RobotScreen
         SpiderLeverScreen.Build(runtime, root, p);
         GoalScreen.Build(runtime, root, flow);
         TraderShopScreen.Build(runtime, root, p, flow);
+        SettingsCardScreen.Build(runtime, root, flow);
         // The end screens and the pause card lie over every play-time widget and message.
-        foreach (var screen in new[] { flow.levelCompletePanel, flow.revealedObjClaimPanel, flow.levelFailPanel, flow.pausePanel }) screen?.Transform.SetAsLastSibling();
+        foreach (var screen in new[] { flow.levelCompletePanel, flow.revealedObjClaimPanel, flow.levelFailPanel, flow.pausePanel, flow.settingsPanel }) screen?.Transform.SetAsLastSibling();
         BuildWipe(runtime, root, p, flow);
 
         p.UIMoneyObj = CoinTemplate();
@@ -169,20 +176,41 @@ public static class RobotScreen
     private static void BuildSides(Runtime runtime, Transform root, InGameUI flow)
     {
         var leftHome = new Vector2(24f, 0f);
-        var left = Ui.CreateElement(runtime, "LeftSide", root, leftHome, new Vector2(120f, 280f), MiddleLeft);
+        var left = Ui.CreateElement(runtime, LeftSideName, root, leftHome, new Vector2(120f, 280f), MiddleLeft);
         left.GameObject.AddComponent<Animator>().Controller = RobotAnimators.Slide("LeftSide", leftHome, new Vector2(-200f, 0f), startsOn: false);
-        var sound = Ui.CreateImage(runtime, "Sound", left.Transform, new Vector2(0f, -70f), new Vector2(110f, 110f), Panel, 30f);
-        Ui.CreateImage(runtime, "Icon", sound.Transform, Vector2.Zero, new Vector2(70f, 70f), Ink).Sprite = Sprite.FromIcon(Icon.Bolt);
-        var settings = Ui.CreateImage(runtime, "Settings", left.Transform, new Vector2(0f, 70f), new Vector2(110f, 110f), Panel, 30f);
-        Ui.CreateImage(runtime, "Icon", settings.Transform, Vector2.Zero, new Vector2(70f, 70f), Ink).Sprite = Sprite.FromIcon(Icon.Gear);
+        var sound = SideButton(runtime, SoundButtonName, left.Transform, new Vector2(0f, -70f), flow, flow.switchSound);
+        var soundOn = SideIcon(runtime, "On", sound, Icon.Speaker);
+        var soundOff = SideIcon(runtime, "Off", sound, Icon.SpeakerOff);
+        soundOff.SetActive(false);
+        flow.soundEnabledImages.Add(soundOn);
+        flow.soundMutedImages.Add(soundOff);
+        var settings = SideButton(runtime, SettingsButtonName, left.Transform, new Vector2(0f, 70f), flow, flow.OpenSettings);
+        SideIcon(runtime, "Icon", settings, Icon.Gear);
         flow.leftSideUIElements = left.GameObject;
 
         var customizeHome = new Vector2(-24f, 0f);
-        var customize = Ui.CreateImage(runtime, "OpenCustomization", root, customizeHome, new Vector2(130f, 130f), Teal, 34f, new Vector2(1f, 0.5f));
+        var customize = Ui.CreateImage(runtime, OpenCustomizationName, root, customizeHome, new Vector2(130f, 130f), Teal, 34f, new Vector2(1f, 0.5f));
         customize.GameObject.AddComponent<Button>();
         customize.GameObject.AddComponent<Animator>().Controller = RobotAnimators.Slide("OpenCustomization", customizeHome, new Vector2(220f, 0f), startsOn: false);
         Ui.CreateImage(runtime, "Icon", customize.Transform, Vector2.Zero, new Vector2(80f, 80f), Ink).Sprite = Sprite.FromIcon(Icon.Brush);
         flow.openCustomizationButton = customize.GameObject;
+    }
+
+    private static Transform SideButton(Runtime runtime, string name, Transform parent, Vector2 at, InGameUI flow, Action action)
+    {
+        var image = Ui.CreateImage(runtime, name, parent, at, new Vector2(110f, 110f), Panel, 30f);
+        var button = image.GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(flow.clickSound);
+        button.OnClick.AddListener(action);
+        return image.Transform;
+    }
+
+    private static GameObject SideIcon(Runtime runtime, string name, Transform button, Icon icon)
+    {
+        var image = Ui.CreateImage(runtime, name, button, Vector2.Zero, new Vector2(70f, 70f), Ink);
+        image.Sprite = Sprite.FromIcon(icon);
+        image.RaycastTarget = false;
+        return image.GameObject;
     }
 
     private static void BuildTapToStart(Runtime runtime, Transform root, InGameUI flow)

@@ -104,13 +104,13 @@ public sealed class SidePanelTests
 
         f.switchSound();
         Assert.True(g.Save.getSoundIsMuted());
-        Assert.Equal((true, false), (f.soundMutedImages!.ActiveSelf, f.soundEnabledImages!.ActiveSelf));
+        Assert.Equal((true, false), (f.soundMutedImages[0].ActiveSelf, f.soundEnabledImages[0].ActiveSelf));
         Assert.All(g.Runner.Find<AudioManager>().sounds, s => Assert.Equal(0f, s.source!.Volume));
 
         StopMusic(g);
         f.switchSound();
         Assert.False(g.Save.getSoundIsMuted());
-        Assert.Equal((false, true), (f.soundMutedImages!.ActiveSelf, f.soundEnabledImages!.ActiveSelf));
+        Assert.Equal((false, true), (f.soundMutedImages[0].ActiveSelf, f.soundEnabledImages[0].ActiveSelf));
         Assert.True(MusicPlaying(g));
     }
 
