@@ -92,6 +92,8 @@ public sealed partial class Runtime
 
     private void UnloadActiveScene()
     {
+        // A hit-stop belongs to the scene it struck in.
+        Time.EndDip();
         foreach (var root in ActiveScene.RootObjects.ToArray()) DestroyTreeNow(root);
         if (_anyRemoved)
         {

@@ -12,6 +12,8 @@ public sealed class Time
     private float _timeScale = 1f;
     private float _fixedDeltaTime = DefaultFixedDeltaTime;
     private float _frameDelta;
+    private float _dipScale = 1f;
+    private float _dipLeft;
 
     /// <summary>Scaled seconds of this frame (the fixed step during fixed updates).</summary>
     public float DeltaTime => InFixedStep ? _fixedDeltaTime : _frameDelta;
@@ -33,6 +35,34 @@ public sealed class Time
         set => _timeScale = value < 0f ? 0f : value;
     }
 
+    /// <summary>
+    /// A short dip of scaled time (a hit-stop): for <paramref name="unscaledSeconds"/> of real time
+    /// the clock runs at <paramref name="scale"/> of <see cref="TimeScale"/>. The dip ends by itself and
+    /// never touches <see cref="TimeScale"/>, so a pause or a slow motion set meanwhile keeps its
+    /// value; unscaled time (the UI) runs on. A dip while another runs keeps the deeper scale and the
+    /// longer end.
+    /// </summary>
+    public void Dip(float scale, float unscaledSeconds)
+    {
+        if (!(unscaledSeconds > 0f)) return;
+        scale = Math.Clamp(scale, 0f, 1f);
+        _dipScale = _dipLeft > 0f ? MathF.Min(_dipScale, scale) : scale;
+        _dipLeft = MathF.Max(_dipLeft, unscaledSeconds);
+    }
+
+    /// <summary>A <see cref="Dip"/> has real time left to run.</summary>
+    public bool IsDipped => _dipLeft > 0f;
+
+    /// <summary>The scale this frame's scaled time ran at: the time scale then, times any dip.</summary>
+    public float FrameScale { get; private set; } = 1f;
+
+    /// <summary>Ends a dip at once (a scene change).</summary>
+    public void EndDip()
+    {
+        _dipLeft = 0f;
+        _dipScale = 1f;
+    }
+
     public float FixedDeltaTime
     {
         get => _fixedDeltaTime;
@@ -46,7 +76,10 @@ public sealed class Time
         if (unscaledDelta < 0f || float.IsNaN(unscaledDelta)) unscaledDelta = 0f;
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
-        _frameDelta = unscaledDelta * _timeScale;
+        FrameScale = _dipLeft > 0f ? _timeScale * _dipScale : _timeScale;
+        _frameDelta = unscaledDelta * FrameScale;
+        // A whisker of tolerance so a dip of whole frames ends on its last frame despite rounding.
+        if (_dipLeft > 0f && (_dipLeft -= unscaledDelta) <= 1e-5f) EndDip();
         UnscaledTimeSinceStart += unscaledDelta;
         TimeSinceStart += _frameDelta;
         _accumulator += _frameDelta;

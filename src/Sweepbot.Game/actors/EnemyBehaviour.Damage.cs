@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Effects;
+using Sweepbot.Engine.Navigation;
 using Sweepbot.Engine.Physics;
 using Sweepbot.Engine.Rendering;
 using Sweepbot.Game.Persistence;
@@ -37,19 +38,34 @@ public sealed partial class EnemyBehaviour
     private const float KeyForce = 800f;
     private const float LootRadius = 10f;
 
+    // A struck enemy slides this far (m) away from the blow over this long (s), easing out; a
+    // killing blow moves the burst's centre this far toward the striker, so the parts fly away.
+    public const float KnockBackDistance = 0.45f;
+    private const float KnockBackSeconds = 0.16f;
+    // Kept this far (m) inside the walkable edge the slide would cross.
+    private const float KnockBackEdgeMargin = 0.05f;
+    private const float KillPushOffset = 0.35f;
+
     private static readonly Color PoisonGreen = Color.Green;
     private static readonly Color HitTint = new(1f, 0.45f, 0.45f, 1f);
     private const float HitFlashSeconds = 0.12f;
 
     private readonly List<MeshRenderer> _renderers = new();
+    // Where the last blow came from, while it is being dealt: pushes the body and its parts away.
+    private Vector3? _struckFrom;
+    private NavMeshSurface? _ground;
+    private SequenceHandle? _knockBackSequence;
 
     /// <summary>
     /// A hit of <paramref name="damage"/> points. A boss loses one point per hit whatever the weapon
     /// and ignores hits while it runs to its next spot.
     /// </summary>
-    public void takeDamage(int damage) => StartSequence(hit(damage));
+    public void takeDamage(int damage) => StartSequence(hit(damage, null));
 
-    private IEnumerator<Wait> hit(int damage)
+    /// <summary>A hit dealt from <paramref name="from"/>: the enemy is knocked back away from it.</summary>
+    public void takeDamage(int damage, Vector3 from) => StartSequence(hit(damage, from));
+
+    private IEnumerator<Wait> hit(int damage, Vector3? from)
     {
         if (tookDamage) yield break;
         tookDamage = true;
@@ -69,6 +85,12 @@ public sealed partial class EnemyBehaviour
             vibrate();
             setHpFill();
             hpBarAnim?.SetTrigger("fadeIn");
+            if (from is { } striker)
+            {
+                // Blows that land mid-slide (a blade bites every frame it is in reach) ride on it.
+                if (currentHP >= 1 && _knockBackSequence is not { IsRunning: true }) _knockBackSequence = StartSequence(knockBack(striker));
+                else _struckFrom = striker;
+            }
 
             if (!isBoss)
             {
@@ -90,6 +112,30 @@ public sealed partial class EnemyBehaviour
 
         if (isDead || currentHP > 0) yield break;
         die();
+    }
+
+    // The slide keeps to walkable ground: it stops short of where the navigation surface ends (a
+    // wall, a cabinet, a pit), so a pushed enemy never ends up inside anything or off the floor.
+    private IEnumerator<Wait> knockBack(Vector3 from)
+    {
+        _ground ??= Runtime.FindFirst<NavMeshSurface>();
+        if (_ground is null) yield break;
+        Vector3 start = Transform.Position;
+        Vector3 away = MathX.Flat(start - from, 0f);
+        away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : -Transform.Forward;
+        Vector3 end = start + away * KnockBackDistance;
+        if (_ground.Raycast(start, end, out var edge))
+        {
+            float open = MathF.Max(0f, Vector3.Distance(start, edge) - KnockBackEdgeMargin);
+            end = start + away * open;
+        }
+        for (float t = 0f; t < KnockBackSeconds && !isDead; t += Runtime.Time.DeltaTime)
+        {
+            float k = t / KnockBackSeconds;
+            Transform.Position = Vector3.Lerp(start, end, 1f - (1f - k) * (1f - k));
+            yield return Wait.NextFrame;
+        }
+        if (!isDead) Transform.Position = end;
     }
 
     // A struck enemy glows red for a moment; the boss has its own longer flash.
@@ -262,6 +308,10 @@ public sealed partial class EnemyBehaviour
     private void blowApart(Collider? collider)
     {
         var centre = Transform.Position;
+        // The parts burst from a point nearer the blade, so they fly on the way the blow went.
+        var burstFrom = centre;
+        if (_struckFrom is { } striker && MathX.Flat(striker - centre, 0f) is var toward && toward.LengthSquared() > 1e-6f)
+            burstFrom = centre + Vector3.Normalize(toward) * KillPushOffset;
         bloodFx?.Transform.SetParent(null);
         hpBarAnim?.GameObject.SetActive(false);
         if (navMeshAgent is not null) navMeshAgent.Enabled = false;
@@ -280,7 +330,7 @@ public sealed partial class EnemyBehaviour
             parts.SetParent(null);
             enemyPartsHolder.SetActive(true);
             garbageHandler?.addGarbage(parts.ChildCount);
-            for (int i = 0; i < parts.ChildCount; i++) burst(parts.GetChild(i).GameObject, centre);
+            for (int i = 0; i < parts.ChildCount; i++) burst(parts.GetChild(i).GameObject, burstFrom);
         }
 
         if (willDropKey && keyTemplate is not null)

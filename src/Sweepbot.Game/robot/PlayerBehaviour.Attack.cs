@@ -25,6 +25,17 @@ public sealed partial class PlayerBehaviour
     private const int FlameThrowerDamage = 3;
     private const int LaserDamage = 5;
 
+    // A blade cut holds the moment: scaled time runs at a twentieth for 70 ms of real time (about
+    // four frames), so the blow reads; the UI and the pointer run on in real time.
+    // After one, time runs free for at least HitStopRestSeconds (real) before the next: a blade
+    // biting every frame it is in reach must not hold time for as long as it bites.
+    public const float HitStopScale = 0.05f;
+    public const float HitStopSeconds = 0.07f;
+    public const float HitStopRestSeconds = 0.2f;
+    // Sparks a cut throws, from the blade's edge on the enemy's near side (m from its centre).
+    private const int SparksPerCut = 14;
+    private const float SparkSurface = 0.22f;
+
     /// <summary>Enemies one cutting point can hold at once; more in one sphere wait for a later frame.</summary>
     public const int CutBufferSize = 16;
     // Loose things one vacuum sweep can take in a frame.
@@ -67,6 +78,8 @@ public sealed partial class PlayerBehaviour
     /// <summary>The pause of the vacuum after a cut; each cut starts it afresh.</summary>
     public SequenceHandle? enableCleanSequence;
 
+    // Real time (s since the runtime started) before which no new hit-stop begins.
+    private double _nextHitStopAt;
     private readonly Collider[] _vacuumHits = new Collider[VacuumBufferSize];
     private readonly Collider[] _digHits = new Collider[DigBufferSize];
 
@@ -236,14 +249,14 @@ public sealed partial class PlayerBehaviour
             if (point.GameObject.ActiveInHierarchy)
                 enemyCount = Runtime.Physics.OverlapSphereNonAlloc(point.Position, cutRange, enemies, whatIsEnemy);
 
-            if (enemyCount > 0 && !isDead && !tookDamage && isAngry) hitEnemiesInReach();
+            if (enemyCount > 0 && !isDead && !tookDamage && isAngry) hitEnemiesInReach(point.Position);
 
             // Once per point: with two points the gun cools down twice as fast.
             if (isGunRoomba && shootCd > 0f && !isShooting) shootCd -= dt;
         }
     }
 
-    private void hitEnemiesInReach()
+    private void hitEnemiesInReach(Vector3 bladeAt)
     {
         if (willSwitchManually && !bladeModeOn && !isGunRoomba) return;
         for (int i = 0; i < enemyCount; i++)
@@ -253,7 +266,7 @@ public sealed partial class PlayerBehaviour
 
             if (!isGunRoomba)
             {
-                bladeHit(enemy);
+                bladeHit(enemy, bladeAt);
                 if (!willSwitchManually) pauseCleaning();
                 continue;
             }
@@ -281,19 +294,40 @@ public sealed partial class PlayerBehaviour
         }
     }
 
-    private void bladeHit(EnemyBehaviour enemy)
+    private void bladeHit(EnemyBehaviour enemy, Vector3 bladeAt)
     {
         // Blades do not hurt a chaser until it has kicked the robot once.
         if (!enemy.chasingPlayer || enemy.kickedFirstTime)
         {
-            enemy.takeDamage(BladeDamage);
+            enemy.takeDamage(BladeDamage, Transform.Position);
             playSound("bladeShoot");
+            throwSparks(enemy, bladeAt);
+            hitStop();
         }
         if (isVacuum && vacuumEmojis is { } emojis && emojis.Transform.ChildCount > 0)
         {
             int pick = Runtime.Random.Next(emojis.Transform.ChildCount);
             emojis.Transform.GetChild(pick).GameObject.GetComponent<ParticleEffect>()?.Play();
         }
+    }
+
+    private void hitStop()
+    {
+        var time = Runtime.Time;
+        if (time.UnscaledTimeSinceStart < _nextHitStopAt) return;
+        time.Dip(HitStopScale, HitStopSeconds);
+        _nextHitStopAt = time.UnscaledTimeSinceStart + HitStopSeconds + HitStopRestSeconds;
+    }
+
+    // The pool of sparks is the effect's own buffer: a cut moves the emitter and fills it.
+    private void throwSparks(EnemyBehaviour enemy, Vector3 bladeAt)
+    {
+        if (bladeSparksFx is null) return;
+        Vector3 centre = enemy.Transform.Position;
+        Vector3 toBlade = MathX.Flat(bladeAt - centre, 0f);
+        Vector3 edge = toBlade.LengthSquared() > 1e-6f ? centre + Vector3.Normalize(toBlade) * SparkSurface : centre;
+        bladeSparksFx.Transform.Position = MathX.Flat(edge, bladeAt.Y);
+        bladeSparksFx.Emit(SparksPerCut);
     }
 
     private void pauseCleaning()
@@ -370,7 +404,9 @@ public sealed partial class PlayerBehaviour
             }
             yield return Wait.NextFrame;
         }
-        if (part.IsDestroyed) yield break;
+        // Credited parts are hidden at once: a part pulled twice (the vacuum took a coin that was
+        // already on its way) pays once.
+        if (part.IsDestroyed || !part.ActiveSelf) yield break;
 
         switch (part.Tag)
         {

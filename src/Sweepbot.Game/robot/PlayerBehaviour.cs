@@ -176,6 +176,7 @@ public sealed partial class PlayerBehaviour : GameBehaviour, IRobotRewards
     public ParticleEffect? flameThrowerFx;
     public ParticleEffect? waterSplashFx;
     public ParticleEffect? hammerHitFx;
+    public ParticleEffect? bladeSparksFx;
     public ParticleEffect? rageWhirlwindFx;
     public ParticleEffect? healFx;
     public ParticleEffect? speedUpFx;

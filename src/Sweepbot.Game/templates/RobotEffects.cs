@@ -87,6 +87,30 @@ public static class RobotEffects
             e.Additive = true;
         });
 
+    /// <summary>
+    /// Hot specks where a blade bites, emitted a handful per cut. Big and bright enough to read
+    /// in a whole-room view on a phone: a spray about a metre wide that is gone in a third of a second.
+    /// </summary>
+    public static ParticleEffect BladeSparks(Runtime runtime, Transform parent) =>
+        Make(runtime, "BladeSparksFx", parent, new Vector3(0f, 0.2f, 0.5f), Vector3.Zero, e =>
+        {
+            e.Looping = false;
+            e.RateOverTime = 0f;
+            e.MaxParticles = 48;
+            e.Shape = EmitterShape.Sphere;
+            e.ShapeRadius = 0.05f;
+            e.StartLifetime = new FloatRange(0.18f, 0.34f);
+            e.StartSpeed = new FloatRange(2.5f, 6f);
+            e.StartSize = new FloatRange(0.07f, 0.13f);
+            e.StartColor = Color.FromHex(0xFFF6C2);
+            e.StartColorAlt = Color.FromHex(0xFFB02E);
+            e.GravityModifier = 0.15f;
+            e.Drag = 3f;
+            e.SizeOverLifeEnd = 0.35f;
+            e.ColorOverLifeEnd = new Color(1f, 0.55f, 0.15f, 0f);
+            e.Additive = true;
+        });
+
     public static ParticleEffect HammerHit(Runtime runtime, Transform parent) =>
         Burst(runtime, "HammerHitFx", parent, 30, Color.FromHex(0xC9B79C), Color.FromHex(0x8D7B68), speed: 3.5f, gravity: 1f);
 

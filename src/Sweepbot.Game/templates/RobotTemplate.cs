@@ -397,6 +397,7 @@ public static class RobotTemplate
         p.muzzleFx = RobotEffects.Muzzle(runtime, fx);
         p.flameThrowerFx = RobotEffects.FlameThrower(runtime, fx);
         p.hammerHitFx = RobotEffects.HammerHit(runtime, fx);
+        p.bladeSparksFx = RobotEffects.BladeSparks(runtime, fx);
         p.rageWhirlwindFx = RobotEffects.RageWhirlwind(runtime, fx);
         p.healFx = RobotEffects.Heal(runtime, fx);
         p.speedUpFx = RobotEffects.SpeedUp(runtime, fx);

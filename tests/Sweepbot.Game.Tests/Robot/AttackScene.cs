@@ -31,12 +31,30 @@ internal sealed class AttackScene : IDisposable
         robot at=1
         """;
 
+    /// <summary>The same room with the robot one cell from the far wall, facing it.</summary>
+    public const string NearTheFarWall = """
+        map
+        #########
+        #.......#
+        #...1...#
+        #.......#
+        #.......#
+        #.......#
+        #.......#
+        #.......#
+        #.......#
+        #.......#
+        #########
+        end
+        robot at=1
+        """;
+
     /// <param name="robotKeys">More keys for the robot's line, e.g. "variant=huge".</param>
-    public AttackScene(string lines = "", bool manual = false, Action<RobotWorld>? beforeLoad = null, string robotKeys = "")
+    public AttackScene(string lines = "", bool manual = false, Action<RobotWorld>? beforeLoad = null, string robotKeys = "", string room = Room)
     {
         if (manual) World.Manual();
         beforeLoad?.Invoke(World);
-        World.Load(Room.Replace("robot at=1", "robot at=1 " + robotKeys) + "\n" + lines).Start();
+        World.Load(room.Replace("robot at=1", "robot at=1 " + robotKeys) + "\n" + lines).Start();
     }
 
     public RobotWorld World { get; } = new();

@@ -47,6 +47,20 @@ public sealed class AttackCleaningTests
         s.Until(() => s.Money == 1, 2f, "the coin paying");
     }
 
+    // A kitten's coin lies loose until its cat sends it to the robot, so the vacuum may have
+    // taken it already: two pulls, one coin paid.
+    [Fact]
+    public void Coin_PulledByItsCatAndVacuumedAtOnce_PaysOnce()
+    {
+        using var s = new AttackScene();
+        var coin = s.Loot(s.LootOf.Money, s.Ahead(0.3f));
+        s.Until(() => coin.Layer == Layers.PulledItem, 1f, "the vacuum taking it");
+        s.Robot.StartSequence(s.Robot.shrinkPart(coin));
+
+        s.StepSeconds(3f);
+        Assert.Equal(1, s.Money);
+    }
+
     [Theory]
     [InlineData("Key")]
     [InlineData("Garbage")]

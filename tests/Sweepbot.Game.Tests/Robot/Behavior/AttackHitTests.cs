@@ -1,5 +1,6 @@
 using Sweepbot.Engine.Navigation;
 using Sweepbot.Game.Actors;
+using Sweepbot.Game.Robot;
 
 namespace Sweepbot.Game.Tests.Robot.Behavior;
 
@@ -41,6 +42,7 @@ public sealed class AttackHitTests
         Assert.True(enemy.isDead, $"one cut left the guard with {enemy.currentHP} hit points");
     }
 
+    // A second of play: the cut's hit-stop holds the clock for a moment of real time on top.
     [Fact]
     public void Blades_AfterTheLastCut_VacuumRestsOneSecond()
     {
@@ -49,7 +51,7 @@ public sealed class AttackHitTests
         s.Until(() => enemy.isDead, 0.6f, "the cut");
         Assert.False(s.Robot.canClean);
 
-        s.StepSeconds(0.9f);
+        s.StepSeconds(0.9f + PlayerBehaviour.HitStopSeconds);
         Assert.False(s.Robot.canClean);
         s.StepSeconds(0.15f);
         Assert.True(s.Robot.canClean);
