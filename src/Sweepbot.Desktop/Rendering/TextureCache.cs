@@ -30,6 +30,7 @@ internal sealed unsafe class TextureCache : IDisposable
         else if (e.Version != texture.Version)
         {
             fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
+            if (texture.Mipmaps) Raylib.GenTextureMipmaps(ref e.Gpu);
             e.Version = texture.Version;
         }
         // A texture is drawn many times a frame; the filter is set only when it changes.
@@ -68,7 +69,9 @@ internal sealed unsafe class TextureCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            return Raylib.LoadTextureFromImage(image);
+            var gpu = Raylib.LoadTextureFromImage(image);
+            if (texture.Mipmaps) Raylib.GenTextureMipmaps(ref gpu);
+            return gpu;
         }
     }
 

@@ -12,9 +12,24 @@ public sealed class MeshComposer
     private readonly List<Vector3> _normals = new();
     private readonly List<Vector2> _uvs = new();
     private readonly List<Color> _colors = new();
-    private readonly List<int> _indices = new();
+    private readonly List<List<int>> _parts = [new()];
+    private List<int> _indices;
+
+    public MeshComposer() => _indices = _parts[0];
 
     public int VertexCount => _positions.Count;
+
+    /// <summary>The sub-mesh new triangles go into (a renderer draws sub-mesh i with material slot i); 0 at first.</summary>
+    public int Part
+    {
+        get => _parts.IndexOf(_indices);
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            while (_parts.Count <= value) _parts.Add(new List<int>());
+            _indices = _parts[value];
+        }
+    }
 
     /// <summary>Every vertex of <paramref name="part"/> moved by <paramref name="transform"/> and painted <paramref name="color"/>; the transform must not mirror.</summary>
     public void Add(Mesh part, Matrix4x4 transform, Color color)
@@ -65,7 +80,7 @@ public sealed class MeshComposer
         m.SetNormals(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_normals));
         m.SetUvs(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_uvs));
         m.SetColors(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colors));
-        m.SetTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_indices));
+        for (int p = 0; p < _parts.Count; p++) m.SetTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_parts[p]), p);
         return m;
     }
 }

@@ -24,6 +24,8 @@ public sealed class Texture
     public int Version { get; private set; }
     /// <summary>Nearest-pixel sampling for pixel art; smooth sampling otherwise.</summary>
     public bool PointFilter { get; set; }
+    /// <summary>Smaller copies for surfaces seen from afar (a floor pattern), so a repeated pattern does not shimmer; set before the first draw.</summary>
+    public bool Mipmaps { get; init; }
 
     public void MarkChanged() => Version++;
 

@@ -5,7 +5,7 @@ namespace Sweepbot.Game.Scenes;
 
 /// <summary>
 /// Reads scene files and builds them into a runtime: terrain and its navigation first, then the main camera and
-/// the light (defaults when the file names none), then every entity in file order.
+/// the light (defaults when the file names none), then every entity in file order, then the room's drawn surfaces.
 /// Files are read at load time, so an edited file shows on the next load of its scene.
 /// </summary>
 public sealed class SceneLoader
@@ -50,7 +50,7 @@ public sealed class SceneLoader
 
     public void Build(Runtime runtime, SceneFile scene)
     {
-        TerrainBuilder.Build(runtime, scene);
+        var terrain = TerrainBuilder.Build(runtime, scene);
         TerrainNavigation.Create(runtime);
         if (scene.Count(CameraEntity.Kind) == 0) CameraEntity.PlaceOverview(runtime, scene);
         if (scene.Count(LightEntity.Kind) == 0) LightEntity.CreateDefault(runtime);
@@ -70,6 +70,8 @@ public sealed class SceneLoader
                 throw new ContentException(scene.File, line.Line, $"{line.Kind} could not be built: {e.Message}", e);
             }
         }
+        // Last, so its shadows fall around everything that stands in the room.
+        Dressing.RoomMesh.Build(runtime, scene, terrain);
     }
 
     private static string Name(SceneKind kind) => kind.ToString().ToLowerInvariant();

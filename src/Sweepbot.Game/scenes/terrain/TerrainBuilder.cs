@@ -30,7 +30,8 @@ public static class TerrainBuilder
                 var collider = obj.AddComponent<BoxCollider>();
                 collider.IsTrigger = box.Role == BoxRole.Trigger;
             }
-            if (box.Look is { } look)
+            // Floors, walls and blocks are drawn by the room's own meshes, with their materials and shadows.
+            if (box.Look is { } look && !TerrainPlan.IsRoomSurface(box))
             {
                 var renderer = obj.AddComponent<MeshRenderer>();
                 renderer.Mesh = Primitives.Cube;

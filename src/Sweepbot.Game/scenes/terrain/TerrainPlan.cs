@@ -131,6 +131,9 @@ public sealed class TerrainPlan
         Vector3 Max(CellRect r, float y) => new((r.Column + r.Width) * cell, y, (r.Row + r.Depth) * cell);
     }
 
+    /// <summary>A floor, wall or block: drawn by the room's mesh rather than as a box of its own.</summary>
+    public static bool IsRoomSurface(TerrainBox box) => box.Name is "Floor" or "Wall" or "Block";
+
     private static float? SlabTop(TileDef tile) => tile.Kind switch
     {
         TileKind.Floor => tile.Height,
