@@ -62,7 +62,7 @@ public sealed class ScreenChoice(Runtime runtime, ScreenHands hands)
         if (Shown(flow.revealedObjClaimPanel) && Button(flow.revealedObjClaimPanel, LevelCompleteScreen.DeclineObjectButtonName) is { } decline)
             return (decline, "declines the revealed object");
         if (CanTap(robot.levelCompleteDefaultButton)) return (robot.levelCompleteDefaultButton!, "claims the plain reward");
-        if (Shown(flow.levelFailPanel) && FailTap(flow, robot) is { } fail) return fail;
+        if (Shown(flow.levelFailPanel) && FailTap(flow) is { } fail) return fail;
         if (flow.levelStarted && !flow.levelFinished && PointedModeButton() is { } mode) return (mode, $"taps {mode.Name}, where the hand points");
         if (Shown(flow.customizationPanel) && Button(flow.customizationPanel, CloseNames) is { } closeShop) return (closeShop, "closes the customization shop");
         if (robot.drawingBehaviour?.drawingOfferPanel is { } offer && Shown(offer) && Button(offer, CloseNames) is { } noDrawing)
@@ -104,14 +104,19 @@ public sealed class ScreenChoice(Runtime runtime, ScreenHands hands)
         return CanTap(close) ? (close, "closes the trader's panel") : null;
     }
 
-    // Pays for a revive when the money is there, otherwise retries the same level.
-    private (GameObject, string)? FailTap(InGameUI flow, PlayerBehaviour robot)
+    // Back into the same level: a revive paid with money when it is there, else one for a video
+    // (or a recharge), else a retry.
+    private (GameObject, string)? FailTap(InGameUI flow)
     {
         if (Shown(flow.reviveOfferPanel) && runtime.Services.Get<SaveLoadManager>().getMoney() >= flow.reviveOfferPrice
             && Button(flow.reviveOfferPanel, "ReviveForMoney") is { } revive)
             return (revive, "pays for a revive");
-        if (Shown(flow.retryButton) && Button(flow.retryButton, "RetryButton") is { } retry)
-            return (retry, "retries the level");
+        foreach (var ending in (ReadOnlySpan<GameObject?>)[flow.reviveOfferPanel, flow.revivePanelRetry, flow.batteryOfferPanel])
+            if (Shown(ending) && Button(ending, "ReviveForVideo", "RechargeForVideo") is { } video)
+                return (video, "watches a video to carry on");
+        foreach (var ending in (ReadOnlySpan<GameObject?>)[flow.retryButton, flow.batteryOfferPanel, flow.revivePanelRetry])
+            if (Shown(ending) && Button(ending, "RetryButton") is { } retry)
+                return (retry, "retries");
         return null;
     }
 

@@ -5,13 +5,18 @@ using Sweepbot.Engine.Navigation;
 namespace Sweepbot.Game.Autoplay;
 
 /// <summary>
-/// Turns a goal into a stick direction: along the room's walkable ground to it, or straight at
-/// it where the ground gives no way (over cabinets and water, as the robot can). A robot that
-/// has stood still under a held stick for a while is nudged sideways for a moment, as a player
-/// would wiggle off a corner.
+/// Turns a goal into a stick direction: along the robot's planned route to it, out of calm
+/// enemies' sight; along the enemies' walkable ground where the route finds no way; straight at
+/// it where neither does. A robot that has stood still under a held stick for a while is nudged
+/// sideways for a moment, as a player would wiggle off a corner.
 /// </summary>
 public sealed class StickDriver(Runtime runtime)
 {
+    // Route cells ahead of the nearest one to steer at, and how often the route is planned again (s).
+    private const int LookAheadCells = 3;
+    private const float ReplanSeconds = 0.15f;
+    // A goal that moved more than this (metres) is planned for at once.
+    private const float GoalMovedMetres = 0.3f;
     // Corners nearer than this (metres) count as reached.
     private const float CornerReach = 0.3f;
     // Less than this many metres in StuckSeconds of pushing is being stuck; a nudge lasts NudgeSeconds.
@@ -20,6 +25,10 @@ public sealed class StickDriver(Runtime runtime)
     private const float NudgeSeconds = 0.45f;
 
     private readonly NavPath _path = new();
+    private readonly RoutePlanner _planner = new(new RobotGround(runtime));
+    private Vector3 _plannedFor;
+    private float _sincePlan = float.MaxValue;
+    private bool _routed;
     private Vector3 _stuckFrom;
     private float _stuckTime;
     private float _nudgeLeft;
@@ -29,12 +38,21 @@ public sealed class StickDriver(Runtime runtime)
     {
         _stuckTime = 0f;
         _nudgeLeft = 0f;
+        _sincePlan = float.MaxValue;
     }
 
     /// <summary>The stick for this frame, unit length, (x, z) as right and up on screen.</summary>
     public Vector2 Steer(Vector3 from, Vector3 to, float dt)
     {
-        var direction = Toward(from, to);
+        _sincePlan += dt;
+        if (_sincePlan > ReplanSeconds || RoomGoal.Flat(to - _plannedFor).Length() > GoalMovedMetres)
+        {
+            _routed = _planner.Plan(from, to, runtime.FindAll<Actors.EnemyBehaviour>());
+            _plannedFor = to;
+            _sincePlan = 0f;
+        }
+        var direction = _routed ? AlongRoute(from, to) : Toward(from, to);
+        if (direction == Vector2.Zero) return direction;
         if (_nudgeLeft > 0f)
         {
             _nudgeLeft -= dt;
@@ -56,6 +74,22 @@ public sealed class StickDriver(Runtime runtime)
             _nudges++;
         }
         return direction;
+    }
+
+    private Vector2 AlongRoute(Vector3 from, Vector3 to)
+    {
+        var route = _planner.Route;
+        int nearest = 0;
+        float best = float.MaxValue;
+        for (int i = 0; i < route.Count && i < 16; i++)
+        {
+            float d = RoomGoal.Flat(route[i] - from).LengthSquared();
+            if (d < best) (best, nearest) = (d, i);
+        }
+        int aim = nearest + LookAheadCells;
+        var next = aim >= route.Count ? to : route[aim];
+        var d2 = RoomGoal.Flat(next - from);
+        return d2.LengthSquared() > 1e-4f ? Vector2.Normalize(d2) : Vector2.Zero;
     }
 
     private Vector2 Toward(Vector3 from, Vector3 to)

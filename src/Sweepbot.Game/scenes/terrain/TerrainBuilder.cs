@@ -53,6 +53,9 @@ public static class TerrainBuilder
         }
     }
 
+    /// <summary>The name of a climbable block's face object, which carries the block's box.</summary>
+    public const string ClimbFaceName = "Climb";
+
     // The wall probe finds the block's own object, whose origin the robot snaps to, so the origin
     // sits on the climbing face; the ground cap on top lets the robot land there.
     private static void BuildClimb(Runtime runtime, Transform root, ClimbBlock block)
@@ -60,7 +63,7 @@ public static class TerrainBuilder
         var size = block.Max - block.Min;
         float wallHeight = MathF.Max(size.Y - TerrainPlan.ClimbCap, 0.01f);
 
-        var face = runtime.CreateObject("Climb", root);
+        var face = runtime.CreateObject(ClimbFaceName, root);
         face.Layer = Layers.Wall;
         face.Transform.LocalPosition = block.FaceOrigin;
         var wall = face.AddComponent<BoxCollider>();

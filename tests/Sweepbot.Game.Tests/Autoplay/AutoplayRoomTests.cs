@@ -1,0 +1,118 @@
+using Sweepbot.Game.Actors;
+using Sweepbot.Game.Autoplay;
+using Sweepbot.Game.Scenes;
+using Sweepbot.Game.Tests.Flow;
+
+namespace Sweepbot.Game.Tests.Autoplay;
+
+// Small rooms, each with one thing in the bot's way.
+public sealed class AutoplayRoomTests
+{
+    private const string Walls = "###########";
+
+    // A guard stands in the middle looking straight at the robot's start.
+    [Fact]
+    public void CalmGuardFacingTheStart_IsCutDownWithoutEverSeeingTheRobot()
+    {
+        using var g = Room(
+            ["#.........#", "#.........#", "#.........#", "#.........#", "#.........#", "#.........#", "#.........#", "#.........#", "#....1....#"],
+            "robot at=1\nenemy x=5 z=5 rot=180\nelevator x=5 z=8");
+        var guard = g.Runtime.FindFirst<EnemyBehaviour>()!;
+        var bot = new AutoplayBot(g.Runtime, 60f);
+        bool seen = false;
+
+        for (int i = 0; i < 60 * 70 && !bot.FirstPlayDone; i++)
+        {
+            bot.BeforeFrame();
+            g.Runner.Step();
+            seen |= !guard.IsDestroyed && !guard.isDead && (guard.isTriggered || guard.chasingPlayer);
+        }
+
+        Assert.True(bot.Plays[0].Won, bot.Plays[0].GaveUp);
+        Assert.False(seen, "the guard noticed the robot before it was cut down");
+    }
+
+    // The guard waits across a canal (the far floor only reached as a boat) and across a fly pit.
+    [Theory]
+    [InlineData('~')]
+    [InlineData('W')]
+    [InlineData('F')]
+    public void GuardAcrossWaterOrAFlyPit_IsReachedAndTheLevelWon(char crossing)
+    {
+        string across = "#" + new string(crossing, 9) + "#";
+        using var g = Room(
+            ["#.........#", "#.........#", "#.........#", across, across, "#.........#", "#.........#", "#....1....#"],
+            "robot at=1\nenemy x=5 z=7 rot=0\nelevator x=5 z=8");
+
+        var play = g.Runner.Autoplay(60f);
+
+        Assert.True(play.Won, play.GaveUp);
+        Assert.Equal(0, play.Deaths);
+    }
+
+    // A row of cabinets from wall to wall: the only way to the guard is up one and down the far side.
+    [Fact]
+    public void GuardBehindARowOfCabinets_IsReachedOverTheTop()
+    {
+        using var g = Room(
+            ["#.........#", "#.........#", "#.........#", "#CCCCCCCCC#", "#.........#", "#.........#", "#....1....#"],
+            "robot at=1\nhand-point at=1 tag=Clean\nenemy x=5 z=6 rot=0\nelevator x=5 z=7");
+
+        var play = g.Runner.Autoplay(60f);
+
+        Assert.True(play.Won, play.GaveUp);
+    }
+
+    // Straight ahead a cabinet stands at deep water's edge: rolling off it sinks the robot, so the
+    // way is the floor at the side.
+    [Fact]
+    public void CabinetAtDeepWater_TheBoatGoesInFromTheFloorBeside()
+    {
+        using var g = Room(
+            ["#.........#", "#.........#", "#WWWWWWWWW#", "#WWWWWWWWW#", "#CCCCC....#", "#CCCCC....#", "#.........#", "#..1......#"],
+            "robot at=1\nenemy x=3 z=8 rot=0\nelevator x=5 z=8");
+
+        var play = g.Runner.Autoplay(60f);
+
+        Assert.True(play.Won, play.GaveUp);
+        Assert.Equal(0, play.Deaths);
+    }
+
+    // The robot breaks down in the fight: the bot takes the fail screen's way back into the level.
+    [Fact]
+    public void RobotBrokenDown_TheFailScreenIsAnsweredAndTheLevelStillWon()
+    {
+        using var g = new FlowGame();
+        g.OpenSaved(2);
+        var bot = new AutoplayBot(g.Runtime, 120f);
+        g.Runner.StepUntil(() =>
+        {
+            bot.BeforeFrame();
+            return g.Flow.levelStarted;
+        }, 600);
+        g.Robot.StartSequence(g.Robot.die(g.Robot.Transform.Position));
+
+        for (int i = 0; i < 60 * 150 && !bot.FirstPlayDone; i++)
+        {
+            bot.BeforeFrame();
+            g.Runner.Step();
+        }
+
+        var play = bot.Plays[0];
+        Assert.True(play.Won, play.GaveUp);
+        Assert.Equal(1, play.Deaths);
+    }
+
+    // A level room of the given floor lines between two walls, with its entities, built in a game of the real scene list.
+    private static FlowGame Room(string[] lines, string entities)
+    {
+        var g = new FlowGame();
+        string text = $"kind level\nmap\n{Walls}\n{string.Join('\n', lines)}\n{Walls}\nend\n{entities}\n";
+        var kinds = GameContent.CreateEntityKinds();
+        var scene = SceneFileParser.Parse(text, "room.scene", kinds);
+        g.Save.setLastPlayedLevel(2);
+        g.Runner.Build("Level-Room", rt => new SceneLoader(Path.GetTempPath(), kinds).Build(rt, scene));
+        g.Runner.Step(2);
+        return g;
+    }
+}
