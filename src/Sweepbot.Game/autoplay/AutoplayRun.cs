@@ -16,9 +16,10 @@ public static class AutoplayRun
     {
         var bot = new AutoplayBot(runner.Runtime, timeLimitSeconds);
         int frames = (int)MathF.Ceiling((timeLimitSeconds + EndingSeconds) / runner.Delta);
-        for (int i = 0; i < frames && !bot.FirstPlayDone; i++)
+        for (int i = 0; i < frames; i++)
         {
             bot.BeforeFrame();
+            if (bot.FirstPlayDone) break;
             runner.Step();
         }
         if (bot.Plays.Count == 0)

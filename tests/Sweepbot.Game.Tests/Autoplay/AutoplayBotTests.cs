@@ -46,6 +46,7 @@ public sealed class AutoplayBotTests
         Assert.StartsWith("autoplay: gave up after 4s: it still goes for ", play.GaveUp);
         Assert.Contains($"kills {g.Robot.killedEnemyCount}/{g.Robot.totalEnemyCount}", play.GaveUp);
         // It lets go of the stick when it gives up.
+        g.Runner.Step();
         Assert.Equal(System.Numerics.Vector2.Zero, g.Runtime.Input.GamepadLeftStick);
     }
 
