@@ -3,6 +3,7 @@ using Sweepbot.Engine;
 using Sweepbot.Engine.Rendering;
 using Sweepbot.Engine.UI;
 using Sweepbot.Game.Flow;
+using Sweepbot.Game.Persistence;
 using Sweepbot.Game.Robot;
 using static Sweepbot.Game.Tests.Robot.HealthRooms;
 
@@ -241,6 +242,84 @@ public sealed class FaceTests
         w.Runner.Step();
         Assert.False(p.beingChased);
         Assert.True(button.Interactable);
+    }
+
+    public enum Request { DroneAfterBlades, ClimbingAfterBlades, PistolDrawn, BatteryEmpty, RevivedAtCheckpoint, LastGuardDown }
+
+    // What play asks of the face reaches it: each request through the path a player takes.
+    [Theory]
+    [InlineData(Request.DroneAfterBlades, 0)]
+    [InlineData(Request.ClimbingAfterBlades, 0)]
+    [InlineData(Request.PistolDrawn, 1)]
+    [InlineData(Request.BatteryEmpty, 2)]
+    [InlineData(Request.RevivedAtCheckpoint, 0)]
+    [InlineData(Request.LastGuardDown, 0)]
+    public void Requests_FromPlay_ShowTheirExpression(Request request, int expression)
+    {
+        using var w = new RobotWorld();
+        switch (request)
+        {
+            case Request.DroneAfterBlades or Request.ClimbingAfterBlades:
+                w.Manual().Load(Rooms.Plain).Start();
+                w.Robot.switchMode(PlayerBehaviour.BladeMode);
+                w.Runner.StepSeconds(0.3f);
+                w.Robot.switchMode(request == Request.DroneAfterBlades ? PlayerBehaviour.DroneMode : PlayerBehaviour.ClimbingMode);
+                w.Runner.StepSeconds(0.3f);
+                break;
+            case Request.PistolDrawn:
+                w.Save.hasPistol(1);
+                w.Manual().Load(Rooms.Plain).Start();
+                w.Robot.switchMode(PlayerBehaviour.PistolMode);
+                w.Runner.StepSeconds(0.3f);
+                break;
+            case Request.BatteryEmpty:
+                w.Remote.Set(RemoteConfigNames.batteryActive, true);
+                w.Load(Rooms.Plain).Start();
+                w.Robot.batteryTime = 0.5f;
+                w.Until(() => w.Robot.isDead, 3f, "the battery running out");
+                w.Runner.StepSeconds(0.1f);
+                break;
+            case Request.RevivedAtCheckpoint:
+                w.Load(PoolWithCheckpoint).Start();
+                w.Runner.Step();
+                Drown(w);
+                w.Until(() => w.Robot.canMove, 3.5f, "the revive");
+                w.Runner.StepSeconds(0.3f);
+                break;
+            case Request.LastGuardDown:
+                w.Load(GuardAhead).Start();
+                w.Until(() => w.Robot.angryFaceEnabled, 3f, "the blades coming out");
+                w.Until(() => w.Robot.killedAllEnemies, 6f, "the guard cut down");
+                w.Runner.StepSeconds(0.3f);
+                break;
+        }
+
+        var p = w.Robot;
+        var face = p.faceRenderer!.GetMaterial(1);
+        var expected = expression switch { 0 => p.normalFaceMats, 1 => p.evilFaceMats, _ => [p.deadFaceMaterial!] };
+        Assert.Contains(face, expected);
+    }
+
+    // The shop scene opens with the trader talking the robot into the customization shop: talk,
+    // a second later its voice, a second after that the close-up camera.
+    [Fact]
+    public void EnableCustomization_InTheShopScene_TalksSpeaksThenComesClose()
+    {
+        using var g = new Flow.FlowGame();
+        g.Runner.Load("shop");
+        g.Runner.Step();
+        var p = g.Robot;
+        bool Speaking() => g.Runner.Find<Sweepbot.Game.Services.AudioManager>().sounds.First(s => s.name == "traderBotTalk").source!.IsPlaying;
+
+        g.Runner.StepSeconds(0.9f);
+        Assert.False(Speaking());
+        Assert.True(g.Runner.StepUntil(Speaking, 10), "the trader's voice 1 s in");
+        Assert.False(p.customizationCam!.ActiveSelf);
+
+        g.Runner.StepSeconds(1.05f);
+        Assert.True(p.customizationCam.ActiveSelf);
+        Assert.False(p.startCam!.ActiveSelf);
+        Assert.False(p.defaultCam!.ActiveSelf);
     }
 
     // The drawing screen's component, as the level's robot finds it.
