@@ -53,14 +53,17 @@ public sealed class RoomGoal(Runtime runtime)
             return Elevator(p);
         }
 
+        // A dropped key is picked up and its door opened before the fight goes on: the guards
+        // left may be behind that door.
+        if (p.hasKey && ClosedDoor(here) is { } door) return new Goal(door, "takes the key to the door");
+        if (LooseKey(here) is { } key) return new Goal(key, "vacuums the key");
+
         if (!p.killedAllEnemies)
         {
             var enemy = NearestEnemy(here);
             if (enemy is not null) return new Goal(Approach(here, enemy), $"goes for {enemy.GameObject.Name}");
         }
 
-        if (p.hasKey && ClosedDoor(here) is { } door) return new Goal(door, "takes the key to the door");
-        if (LooseKey(here) is { } key) return new Goal(key, "vacuums the key");
         if (Litter(here, dt) is { } litter) return litter;
         if (CatToPick(here) is { } cat) return new Goal(cat, "picks up the cat");
         return p.killedAllEnemies ? Elevator(p) : null;
