@@ -1,4 +1,5 @@
 using Sweepbot.Engine;
+using Sweepbot.Engine.Painting;
 using Sweepbot.Game.Persistence;
 using Sweepbot.Game.Robot;
 using Sweepbot.Game.Scenes;
@@ -13,7 +14,9 @@ namespace Sweepbot.Game;
 /// </summary>
 public static class GameSetup
 {
-    public static SceneLoader Install(Runtime runtime, ISettingsStore store, PublisherServices publisher, string? contentFolder = null, EntityKinds? kinds = null)
+    /// <param name="paintings">Where drawn faces are kept; in memory when null.</param>
+    public static SceneLoader Install(Runtime runtime, ISettingsStore store, PublisherServices publisher, string? contentFolder = null, EntityKinds? kinds = null,
+        IPaintingStore? paintings = null)
     {
         var save = new SaveLoadManager(store);
         runtime.Services.Set(store);
@@ -27,6 +30,7 @@ public static class GameSetup
         runtime.Services.Set<ISocialSdk>(new LocalSocialSdk(runtime.Log));
         runtime.Services.Set(new RemoteHelper(publisher.RemoteSettings, save, runtime.Log));
         runtime.Services.Set<IHaptics>(new GamepadHaptics(runtime.Log, runtime.Input));
+        runtime.Services.Set<IPaintingStore>(paintings ?? new MemoryPaintingStore(runtime.Log));
 
         var loader = new SceneLoader(contentFolder ?? ContentFolder.Locate(), kinds ?? GameContent.CreateEntityKinds());
         loader.RegisterScenes(runtime);

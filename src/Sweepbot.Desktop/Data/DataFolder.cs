@@ -5,7 +5,8 @@ namespace Sweepbot.Desktop.Data;
 /// <summary>
 /// Where the game keeps what it writes: the platform's per-user data folder (XDG data home on
 /// Linux, ~/.local/share/Sweepbot by default) or the folder --data-dir names. Created when missing.
-/// Inside: save.db (progress), settings.json (volumes, window), remote-settings.json, events.jsonl and logs/.
+/// Inside: save.db (progress), settings.json (volumes, window), remote-settings.json, events.jsonl,
+/// faces/ (the drawn faces, smile.png, angry.png and money.png) and logs/.
 /// </summary>
 public sealed class DataFolder
 {
@@ -15,6 +16,7 @@ public sealed class DataFolder
 
     public string Path { get; }
     public string LogsPath => System.IO.Path.Combine(Path, "logs");
+    public string FacesPath => System.IO.Path.Combine(Path, "faces");
 
     /// <summary>
     /// A new, empty log for this run: one file per start, even for runs started in the same

@@ -1,6 +1,7 @@
 using Sweepbot.Desktop.Data;
 using Sweepbot.Desktop.Launch;
 using Sweepbot.Engine;
+using Sweepbot.Engine.Painting;
 using Sweepbot.Game;
 using Sweepbot.Game.Persistence;
 using Sweepbot.Game.Scenes;
@@ -35,7 +36,7 @@ public sealed class GameHost : IGameShell, IDisposable
         _saveAtLevelEnd = Runtime.AddModule(new SaveAtLevelEnd(_keptStore, _store, log));
         SaveProblemNotice.Install(Runtime, _keptStore);
         var publisher = PublisherServices.Local(data.Path, log, options.RemoteSettings);
-        GameSetup.Install(Runtime, _keptStore, publisher, contentFolder);
+        GameSetup.Install(Runtime, _keptStore, publisher, contentFolder, paintings: new FolderPaintingStore(data.FacesPath, log));
         // Sounds start synthesising now, on workers, while the first scene builds.
         Runtime.Services.GetOrAdd<SoundBank>();
         // The offline ad cards: videos with a countdown and Skip, interstitials with a close button.

@@ -482,7 +482,8 @@ public sealed partial class PlayerBehaviour : GameBehaviour, IRobotRewards
             inGameUI.leftSideUIElements?.GetComponent<Animator>()?.SetBool("isOn", true);
             inGameUI.openCustomizationButton?.GetComponent<Animator>()?.SetBool("isOn", true);
         }
-        if (Runtime.ActiveScene.BuildIndex == 3 && Remote.isFaceOfferActive() && drawingBehaviour is not null)
+        // No offer to draw while the drawing feature itself is switched off.
+        if (Runtime.ActiveScene.BuildIndex == 3 && Remote.isFaceOfferActive() && Remote.getFaceDrawingActive() && drawingBehaviour is not null)
         {
             drawingBehaviour.drawingOfferPanel?.SetActive(true);
             drawingBehaviour.turnDrawingFaceOn();

@@ -82,6 +82,7 @@ public static class RobotScreen
         SpiderLeverScreen.Build(runtime, root, p);
         GoalScreen.Build(runtime, root, flow);
         TraderShopScreen.Build(runtime, root, p, flow);
+        DrawingScreen.Build(runtime, root, p, flow);
         SettingsCardScreen.Build(runtime, root, flow);
         // The end screens and the pause card lie over every play-time widget and message.
         foreach (var screen in new[] { flow.levelCompletePanel, flow.revealedObjClaimPanel, flow.levelFailPanel, flow.pausePanel, flow.settingsPanel }) screen?.Transform.SetAsLastSibling();
