@@ -163,7 +163,6 @@ public static class DrawingScreen
         next.GameObject.SetActive(false);
         drawing.saveButton = save.GameObject;
         drawing.nextButton = next.GameObject;
-        band.GameObject.AddComponent<FocusScope>().FirstSelected = save;
 
         var claim = Button(runtime, "Keep", t, new Vector2(0f, 390f), new Vector2(880f, 140f), "KEEP MY FACES", Gold, flow, drawing.rewardedClaim, TopCentre);
         Icon(runtime, "Video", claim.Transform, new Vector2(40f, 0f), 90f, Engine.UI.Icon.Video, Ink, new Vector2(0f, 0.5f));
