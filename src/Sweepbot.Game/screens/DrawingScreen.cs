@@ -33,7 +33,7 @@ public static class DrawingScreen
     public const int FaceWidth = 128;
     public const int FaceHeight = 96;
     /// <summary>The brush's radius in face pixels.</summary>
-    public const float BrushRadius = 3.5f;
+    public const float BrushRadius = 5f;
 
     private static readonly Color BoardBlank = Color.FromHex(0x1B2433);
     // The boards lie this far above the face screen's top, so they cover it without flicker.
