@@ -137,7 +137,7 @@ public sealed partial class InGameUI
     public void RestartLevel()
     {
         Runtime.Time.TimeScale = 1f;
-        Runtime.LoadScene(Runtime.ActiveScene.BuildIndex);
+        SceneFade.LoadScene(Runtime, Runtime.ActiveScene.BuildIndex);
     }
 
     /// <summary>A house's level, or the house's next one.</summary>

@@ -33,7 +33,7 @@ public sealed partial class PlayerBehaviour
     public const float HitStopSeconds = 0.07f;
     public const float HitStopRestSeconds = 0.2f;
     // Sparks a cut throws, from the blade's edge on the enemy's near side (m from its centre).
-    private const int SparksPerCut = 14;
+    private const int SparksPerCut = 18;
     private const float SparkSurface = 0.22f;
 
     /// <summary>Enemies one cutting point can hold at once; more in one sphere wait for a later frame.</summary>

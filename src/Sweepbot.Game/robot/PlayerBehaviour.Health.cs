@@ -4,6 +4,7 @@ using Sweepbot.Engine.Animation;
 using Sweepbot.Engine.Navigation;
 using Sweepbot.Engine.Physics;
 using Sweepbot.Engine.Rendering;
+using Sweepbot.Game.Flow;
 
 namespace Sweepbot.Game.Robot;
 
@@ -287,7 +288,7 @@ public sealed partial class PlayerBehaviour
 
         if (Remote.isProgressFailRestartSameLevelActive())
         {
-            Runtime.LoadScene(save.getLastPlayedLevel());
+            SceneFade.LoadScene(Runtime, save.getLastPlayedLevel());
             return;
         }
         save.setMissionLevel(save.getMissionCheckPoint());
@@ -295,7 +296,7 @@ public sealed partial class PlayerBehaviour
         int start = save.getMissionStartLevel();
         if (start < 1) start = save.getLastPlayedLevel();
         save.setLastPlayedLevel(start);
-        Runtime.LoadScene(start);
+        SceneFade.LoadScene(Runtime, start);
     }
 
     /// <summary>Counts the battery down while the robot drives, warning at half and when critical.</summary>

@@ -165,13 +165,13 @@ public sealed class TitleMenu : GameBehaviour
         int level = _save?.getLastPlayedLevel() ?? 1;
         // Level 1's own check of the save reports a value that names no level, once.
         if (level < 1 || level > SceneCatalog.LevelCount) level = 1;
-        Runtime.LoadScene(level);
+        SceneFade.LoadScene(Runtime, level);
     }
 
     private void OpenLevelMap()
     {
         int map = ((_save?.getLevelMapIndex() ?? 0) % SceneCatalog.MapCount + SceneCatalog.MapCount) % SceneCatalog.MapCount;
-        Runtime.LoadScene(SceneCatalog.LevelMapPrefix + map.ToString(CultureInfo.InvariantCulture));
+        SceneFade.LoadScene(Runtime, SceneCatalog.LevelMapPrefix + map.ToString(CultureInfo.InvariantCulture));
     }
 
     // A switch and the setting it shows: a change made elsewhere (its row's button, F11) slides

@@ -99,16 +99,16 @@ public static class RobotEffects
             e.MaxParticles = 48;
             e.Shape = EmitterShape.Sphere;
             e.ShapeRadius = 0.05f;
-            e.StartLifetime = new FloatRange(0.18f, 0.34f);
+            e.StartLifetime = new FloatRange(0.22f, 0.4f);
             e.StartSpeed = new FloatRange(2.5f, 6f);
-            e.StartSize = new FloatRange(0.07f, 0.13f);
-            e.StartColor = Color.FromHex(0xFFF6C2);
-            e.StartColorAlt = Color.FromHex(0xFFB02E);
+            e.StartSize = new FloatRange(0.1f, 0.17f);
+            // Solid yellow and orange: added light would wash out to white on the pale floors.
+            e.StartColor = Color.FromHex(0xFFE14D);
+            e.StartColorAlt = Color.FromHex(0xFF7A1A);
             e.GravityModifier = 0.15f;
             e.Drag = 3f;
-            e.SizeOverLifeEnd = 0.35f;
-            e.ColorOverLifeEnd = new Color(1f, 0.55f, 0.15f, 0f);
-            e.Additive = true;
+            e.SizeOverLifeEnd = 0.4f;
+            e.ColorOverLifeEnd = new Color(1f, 0.8f, 0.6f, 0.2f);
         });
 
     public static ParticleEffect HammerHit(Runtime runtime, Transform parent) =>

@@ -49,7 +49,7 @@ public sealed class LevelMapBehaviour : GameBehaviour
     }
 
     /// <summary>Bound to the map's back button.</summary>
-    public void BackToTitle() => Runtime.LoadScene(TitleScene);
+    public void BackToTitle() => SceneFade.LoadScene(Runtime, TitleScene);
 
     // Enemies, hearts, garbage and missions belong to levels; on the map they would only show zeros.
     private void tidyScreen()

@@ -1,5 +1,6 @@
 using Sweepbot.Engine;
 using Sweepbot.Engine.Input;
+using Sweepbot.Game.Flow;
 using Sweepbot.Game.Persistence;
 using Sweepbot.Game.Scenes;
 using Sweepbot.Game.Screens;
@@ -46,6 +47,7 @@ public sealed class TitleMenuTests : IDisposable
 
         Assert.Equal(label, Label("Title Menu/Main/Play"));
         _runner.Tap("Title Menu/Main/Play");
+        _runner.StepSeconds(SceneFade.OutSeconds);
 
         Assert.Equal(loaded, _runner.Runtime.ActiveScene.BuildIndex);
     }
@@ -57,6 +59,7 @@ public sealed class TitleMenuTests : IDisposable
         OpenTitle();
 
         _runner.Tap("Title Menu/Main/Level Map");
+        _runner.StepSeconds(SceneFade.OutSeconds);
 
         Assert.Equal($"LevelMap-{Save.getLevelMapIndex()}", _runner.Runtime.ActiveScene.Name);
     }

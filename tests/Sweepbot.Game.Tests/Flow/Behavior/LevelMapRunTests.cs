@@ -1,6 +1,7 @@
 using Sweepbot.Game.Screens;
 using Sweepbot.Game.World;
 using Xunit.Abstractions;
+using Sweepbot.Game.Flow;
 
 namespace Sweepbot.Game.Tests.Flow.Behavior;
 
@@ -15,6 +16,7 @@ public sealed class LevelMapRunTests(ITestOutputHelper output)
         g.Runner.Load("Title");
         g.Runner.Step(2);
         g.Runner.Tap($"{TitleMenuEntity.CanvasName}/Main/Level Map");
+        g.Runner.StepSeconds(SceneFade.OutSeconds);
         g.Runner.Step(2);
         string map = g.SceneName;
         Assert.Equal("LevelMap-" + g.Save.getLevelMapIndex(), map);

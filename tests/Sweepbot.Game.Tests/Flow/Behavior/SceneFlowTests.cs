@@ -141,6 +141,7 @@ public sealed class SceneFlowTests
         g.Flow.PauseGame();
 
         g.Flow.RestartLevel();
+        g.Runner.StepSeconds(SceneFade.OutSeconds);
         g.Runner.Step(2);
 
         Assert.True(first.IsDestroyed);

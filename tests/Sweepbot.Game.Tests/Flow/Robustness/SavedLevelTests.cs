@@ -1,4 +1,5 @@
 using Sweepbot.Engine;
+using Sweepbot.Game.Flow;
 
 namespace Sweepbot.Game.Tests.Flow.Robustness;
 
@@ -31,6 +32,7 @@ public sealed class SavedLevelTests
         g.Open(0);
 
         g.Runner.Tap("Title Menu/Main/Play");
+        g.Runner.StepSeconds(SceneFade.OutSeconds);
         g.Runner.Step(5);
 
         Assert.Equal(1, g.Scene);

@@ -1,4 +1,5 @@
 using Sweepbot.Game.Persistence;
+using Sweepbot.Game.Flow;
 
 namespace Sweepbot.Game.Tests.Robot.Behavior;
 
@@ -17,6 +18,7 @@ public sealed class HealthRetryTests
         Assert.Contains(g.Analytics.Events, e => e.Name == "die_at_water");
 
         first.restartMission();
+        g.Runner.StepSeconds(SceneFade.OutSeconds);
         g.Runner.Step(2);
 
         Assert.Equal(14, g.Runtime.ActiveScene.BuildIndex);
@@ -50,6 +52,7 @@ public sealed class HealthRetryTests
         });
 
         g.Robot.restartMission();
+        g.Runner.StepSeconds(SceneFade.OutSeconds);
         g.Runner.Step(2);
 
         Assert.Equal(loaded, g.Runtime.ActiveScene.BuildIndex);
