@@ -23,6 +23,8 @@ public sealed partial class EventSystem : IRuntimeModule
     private readonly List<Canvas> _ordered = new();
     private readonly List<ScrollRect> _scrollRects = new();
     private readonly List<ScrollRect> _ticking = new();
+    // Buttons popping back after a press; empty, and so free, between presses.
+    private readonly List<Button> _bouncing = new();
     private readonly UiDrawList _hitList = new();
 
     // Input's frame hook runs before ours whichever is made first, so we see this frame's poll.
@@ -90,6 +92,13 @@ public sealed partial class EventSystem : IRuntimeModule
             try { s.Tick(dt); }
             catch (Exception e) { _runtime.Log.Error($"Scrolling of {s} failed: {e}"); }
         }
+        for (int i = _bouncing.Count - 1; i >= 0; i--)
+            if (!_bouncing[i].TickBounce(dt)) _bouncing.RemoveAt(i);
+    }
+
+    internal void StartBounce(Button button)
+    {
+        if (!_bouncing.Contains(button)) _bouncing.Add(button);
     }
 
     void IRuntimeModule.SceneUnloaded()
@@ -97,6 +106,7 @@ public sealed partial class EventSystem : IRuntimeModule
         ClearGesture();
         Select(null);
         _hovered = null;
+        _bouncing.Clear();
     }
 
     internal void AddCanvas(Canvas canvas)
