@@ -97,7 +97,13 @@ public sealed class ScreenChoice(Runtime runtime, ScreenHands hands)
                 if (now - _traderSince < CardsInSeconds) return null;
                 continue;
             }
-            if (robot.shopObjects[id].priceBar is not { ActiveSelf: true } || !CanTap(card)) continue;
+            if (robot.shopObjects[id].priceBar is not { ActiveSelf: true }) continue;
+            // A card that has just come in is still popping up and cannot be pressed yet.
+            if (!CanTap(card))
+            {
+                if (now - _traderSince < 2 * CardsInSeconds) return null;
+                continue;
+            }
             _boughtCards.Add(card);
             return (card, $"buys {card.Name}");
         }

@@ -1,3 +1,4 @@
+using Sweepbot.Engine.Navigation;
 using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Game.Actors;
@@ -72,12 +73,19 @@ public sealed class AttackLevelTests(ITestOutputHelper output)
     /// <summary>Holds the stick toward the nearest living enemy, then toward the nearest part still lying about.</summary>
     private sealed class Driver(RobotWorld w)
     {
+        private readonly NavPath _path = new();
+
         public Vector2 Steer(List<EnemyBehaviour> enemies, List<GameObject> parts)
         {
             var here = w.Position;
             Vector3? target = Nearest(here, enemies.Where(e => !e.isDead).Select(e => e.Transform.Position))
                 ?? Nearest(here, parts.Where(x => !x.IsDestroyed && x.ActiveInHierarchy && x.Layer == Layers.Loose).Select(x => x.Transform.Position));
-            var d = target is { } t ? new Vector2(t.X - here.X, t.Z - here.Z) : Vector2.Zero;
+            // Round the furniture along the walkers' ground, as a player steers round it.
+            var next = target;
+            if (target is { } to && w.Runtime.FindFirst<NavMeshSurface>() is { } surface && (surface.FindPath(here, to, _path) || _path.Count > 1))
+                foreach (var corner in _path.Corners)
+                    if (new Vector2(corner.X - here.X, corner.Z - here.Z).Length() > 0.3f) { next = corner; break; }
+            var d = next is { } t ? new Vector2(t.X - here.X, t.Z - here.Z) : Vector2.Zero;
             if (d.LengthSquared() > 1e-4f) d = Vector2.Normalize(d);
             w.Stick(d.X, d.Y);
             return d;
