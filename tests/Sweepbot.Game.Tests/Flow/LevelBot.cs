@@ -68,8 +68,13 @@ internal sealed class LevelBot(FlowGame g)
         var parts = enemies.Where(e => e.isDead && e.enemyPartsHolder is not null)
             .SelectMany(e => e.enemyPartsHolder!.Transform.Children.Select(c => c.GameObject));
         return tagged.Concat(garbage).Concat(parts)
-            .Where(o => !o.IsDestroyed && o.ActiveInHierarchy && o.Layer == Layers.Loose);
+            .Where(o => !o.IsDestroyed && o.ActiveInHierarchy && o.Layer == Layers.Loose && OnTheFloor(o.Transform.Position));
     }
+
+    // A piece thrown onto a wall top or a shelf, or out of the room, is out of the vacuum's reach.
+    private bool OnTheFloor(Vector3 at) =>
+        at.Y is > -0.5f and < 0.6f
+        && (g.Runtime.FindFirst<NavMeshSurface>() is not { } surface || surface.TryFindNearestWalkable(at, 0.8f, out _));
 
     /// <summary>Steps until the robot stands in the elevator; false if it has not after <paramref name="seconds"/> or it broke down.</summary>
     public bool DriveIntoElevator(float seconds, Action<string>? log = null)

@@ -25,7 +25,7 @@ public sealed class AttackLevelTests(ITestOutputHelper output)
         bool done = w.Runner.StepUntil(() =>
         {
             driver.Steer(enemies, parts);
-            return enemies.All(e => e.isDead) && parts.All(x => x.IsDestroyed) && w.Save.getMoney() == coins;
+            return enemies.All(e => e.isDead) && parts.All(x => x.IsDestroyed || !Driver.OnTheFloor(w, x)) && w.Save.getMoney() == coins;
         }, 60 * 120);
 
         output.WriteLine($"after {w.Runtime.Time.TimeSinceStart:0.0} s: robot hp {p.currentHp}, at {w.Position}, money {w.Save.getMoney()}");
@@ -75,11 +75,16 @@ public sealed class AttackLevelTests(ITestOutputHelper output)
     {
         private readonly NavPath _path = new();
 
+        // A part thrown onto a wall top or a desk, or out of the room, is out of the vacuum's reach.
+        public static bool OnTheFloor(RobotWorld w, GameObject part) =>
+            part.Transform.Position.Y is > -0.5f and < 0.6f
+            && (w.Runtime.FindFirst<NavMeshSurface>() is not { } surface || surface.TryFindNearestWalkable(part.Transform.Position, 0.8f, out _));
+
         public Vector2 Steer(List<EnemyBehaviour> enemies, List<GameObject> parts)
         {
             var here = w.Position;
             Vector3? target = Nearest(here, enemies.Where(e => !e.isDead).Select(e => e.Transform.Position))
-                ?? Nearest(here, parts.Where(x => !x.IsDestroyed && x.ActiveInHierarchy && x.Layer == Layers.Loose).Select(x => x.Transform.Position));
+                ?? Nearest(here, parts.Where(x => !x.IsDestroyed && x.ActiveInHierarchy && x.Layer == Layers.Loose && OnTheFloor(w, x)).Select(x => x.Transform.Position));
             // Round the furniture along the walkers' ground, as a player steers round it.
             var next = target;
             if (target is { } to && w.Runtime.FindFirst<NavMeshSurface>() is { } surface && (surface.FindPath(here, to, _path) || _path.Count > 1))
