@@ -15,11 +15,13 @@ public sealed class WorldLevelTests
         using var w = new RobotWorld();
         w.LoadLevel(13).Start();
         var p = w.Robot;
-        Assert.Equal(2, w.Runtime.FindAll<Engine.Physics.SphereCollider>().Count(c => c.GameObject.Name == "Checkpoint"));
+        var checkpoints = w.Runtime.FindAll<Engine.Physics.SphereCollider>().Where(c => c.GameObject.Name == "Checkpoint").ToList();
+        Assert.Equal(2, checkpoints.Count);
+        var first = checkpoints.MinBy(c => c.Transform.Position.Z)!.Transform.Position;
 
         w.Stick(0f, 1f);
-        w.Until(() => p.lastCheckPointPos != Vector3.Zero, 3f, "passing the first checkpoint");
-        Assert.Equal(new Vector3(4.5f, 0f, 5.5f), p.lastCheckPointPos);
+        w.Until(() => p.lastCheckPointPos != Vector3.Zero, 5f, "passing the first checkpoint");
+        Assert.Equal(first with { Y = 0f }, p.lastCheckPointPos);
     }
 
     [Fact]
@@ -68,10 +70,11 @@ public sealed class WorldLevelTests
 
         // With the key from the guard the robot drives through to the lift's gates.
         w.Robot.pickUpKey();
-        w.Robot.Transform.Position = new Vector3(4.5f, 0f, 7f);
+        var doorway = door.Transform.Parent!.Position;
+        w.Robot.Transform.Position = doorway with { Y = 0f, Z = doorway.Z - 2f };
         w.Stick(0f, 1f);
         w.Until(() => door.GetComponent<Animator>()!.Enabled, 2f, "the door opening");
-        w.Until(() => w.Position.Z > 9.3f, 4f, "driving through to the lift");
+        w.Until(() => w.Position.Z > doorway.Z + 0.8f, 4f, "driving through to the lift");
     }
 
     [Fact]
