@@ -114,8 +114,14 @@ public sealed class AutoplayBot
             _doing = "finds nothing to drive to";
             return;
         }
+        var here = robot.Transform.Position;
+        if (!_driver.Plan(here, goal.Point, robot.hasKey) && _goals.Opener(robot) is { } opener)
+        {
+            goal = opener;
+            _driver.Plan(here, goal.Point, robot.hasKey);
+        }
         _doing = goal.What + " at " + Place(goal.Point);
-        _hands.Stick(_driver.Steer(robot.Transform.Position, goal.Point, dt));
+        _hands.Stick(_driver.Steer(here, goal.Point, dt));
     }
 
     private void NewScene(PlayerBehaviour robot)

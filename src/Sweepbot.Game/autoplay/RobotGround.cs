@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sweepbot.Engine;
+using Sweepbot.Engine.Animation;
 using Sweepbot.Engine.Navigation;
 using Sweepbot.Engine.Physics;
 using Sweepbot.Game.Scenes.Terrain;
@@ -23,7 +24,8 @@ public enum GroundKind : byte
 /// The room as the robot can cross it, on the cells of the walkable ground the enemies use:
 /// their floor and block tops, plus the water it floats over and the fly zones it flies
 /// through. Read from the scene's colliders and redone whenever the ground is rebaked (a wall
-/// broken down).
+/// broken down). Locked doors are noted where they stand; whether one is shut is asked as the
+/// route is planned.
 /// </summary>
 public sealed class RobotGround(Runtime runtime)
 {
@@ -40,7 +42,13 @@ public sealed class RobotGround(Runtime runtime)
     private const float ClimbSideMargin = 0.2f;
 
     private readonly List<(float MinX, float MaxX, float MinZ, float MaxZ)> _climbs = new();
+    // Metres above the floor a door's leaf is looked for.
+    private const float DoorProbeHeight = 0.5f;
+
+    private readonly Collider[] _doorHits = new Collider[4];
     private GroundKind[] _kinds = [];
+    // Cells a door's leaf stood across when the ground was read.
+    private bool[] _doorCells = [];
     private int _version = -1;
     private NavGrid? _grid;
 
@@ -55,6 +63,17 @@ public sealed class RobotGround(Runtime runtime)
             if (!ReferenceEquals(grid, _grid) || grid.Version != _version) Read(grid);
             return _grid;
         }
+    }
+
+    /// <summary>A locked door's leaf stands shut across the cell.</summary>
+    public bool ShutDoor(int x, int z)
+    {
+        if (_grid is not { } g || !g.InGrid(x, z) || !_doorCells[z * g.Width + x]) return false;
+        var c = g.CellCenter(x, z);
+        int found = runtime.Physics.OverlapSphereNonAlloc(new Vector3(c.X, DoorProbeHeight, c.Z), g.CellSize * 0.5f, _doorHits, 1 << Layers.Door);
+        for (int i = 0; i < found; i++)
+            if (_doorHits[i].GameObject.GetComponentInParent<Animator>() is { Enabled: false }) return true;
+        return false;
     }
 
     public GroundKind Kind(int x, int z) => _grid is { } g && g.InGrid(x, z) ? _kinds[z * g.Width + x] : GroundKind.Blocked;
@@ -77,7 +96,11 @@ public sealed class RobotGround(Runtime runtime)
     {
         _grid = grid;
         _version = grid.Version;
-        if (_kinds.Length < grid.CellCount) _kinds = new GroundKind[grid.CellCount];
+        if (_kinds.Length < grid.CellCount)
+        {
+            _kinds = new GroundKind[grid.CellCount];
+            _doorCells = new bool[grid.CellCount];
+        }
         ReadClimbs();
         float probe = grid.CellSize * 0.4f;
         for (int z = 0; z < grid.Depth; z++)
@@ -96,6 +119,7 @@ public sealed class RobotGround(Runtime runtime)
                     kind = GroundKind.Blocked;
                 if (!grid.IsWalkable(x, z) && OnClimb(c.X, c.Z)) kind = GroundKind.Climb;
                 _kinds[z * grid.Width + x] = kind;
+                _doorCells[z * grid.Width + x] = runtime.Physics.CheckSphere(new Vector3(c.X, DoorProbeHeight, c.Z), grid.CellSize * 0.5f, 1 << Layers.Door);
             }
     }
 

@@ -69,6 +69,35 @@ public sealed class RoomGoal(Runtime runtime)
         return p.killedAllEnemies ? Elevator(p) : null;
     }
 
+    /// <summary>
+    /// What opens the way when the robot's ground gives none to its goal: a breakable wall,
+    /// with the hammer taken at its hand point first; or the vacuum switched on at a "Clean"
+    /// hand point, as the robot climbs only in vacuum mode. Null when nothing opens a way.
+    /// </summary>
+    public Goal? Opener(PlayerBehaviour p)
+    {
+        var here = p.Transform.Position;
+        if (NearestOnLayer(here, Layers.BreakableWall) is { } wall)
+        {
+            if (p.hammerModeOn) return new Goal(wall, "breaks the wall with the hammer");
+            if (NearestPoint(wall, HandPoints("Hammer")) is { } hammer) return new Goal(hammer, "takes the hammer at its hand point");
+        }
+        if (!p.vacuumModeOn && NearestPoint(here, HandPoints("Clean")) is { } clean) return new Goal(clean, "turns the vacuum on at its hand point");
+        return null;
+    }
+
+    private IEnumerable<Vector3> HandPoints(string tag)
+    {
+        _tagged.Clear();
+        runtime.FindAllWithTag(tag, _tagged);
+        return _tagged.Where(o => o.Layer == Layers.HandTutorial).Select(o => o.Transform.Position);
+    }
+
+    private Vector3? NearestOnLayer(Vector3 here, int layer) =>
+        NearestPoint(here, runtime.FindAll<Collider>()
+            .Where(c => !c.IsDestroyed && c.Enabled && c.GameObject.ActiveInHierarchy && c.GameObject.Layer == layer)
+            .Select(c => c.Transform.Position));
+
     private EnemyBehaviour? NearestEnemy(Vector3 here)
     {
         EnemyBehaviour? best = null;

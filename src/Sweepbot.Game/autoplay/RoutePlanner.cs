@@ -33,7 +33,8 @@ public sealed class RoutePlanner(RobotGround ground)
     public IReadOnlyList<Vector3> Route => _route;
 
     /// <summary>Plans a way from <paramref name="from"/> to <paramref name="to"/>; false, with no route, when there is none.</summary>
-    public bool Plan(Vector3 from, Vector3 to, IEnumerable<EnemyBehaviour> enemies)
+    /// <param name="withKey">Locked doors open on the way; without a key they block.</param>
+    public bool Plan(Vector3 from, Vector3 to, IEnumerable<EnemyBehaviour> enemies, bool withKey)
     {
         _route.Clear();
         if (ground.Grid is not { } grid || grid.CellCount == 0) return false;
@@ -63,7 +64,7 @@ public sealed class RoutePlanner(RobotGround ground)
             foreach (var (dx, dz) in Steps)
             {
                 int nx = cx + dx, nz = cz + dz;
-                if (!ground.CanStep(cx, cz, nx, nz)) continue;
+                if (!ground.CanStep(cx, cz, nx, nz) || !withKey && ground.ShutDoor(nx, nz)) continue;
                 // No cutting a corner past a blocked cell.
                 if (dx != 0 && dz != 0 && (ground.Kind(cx + dx, cz) == GroundKind.Blocked || ground.Kind(cx, cz + dz) == GroundKind.Blocked)) continue;
                 int next = nz * w + nx;

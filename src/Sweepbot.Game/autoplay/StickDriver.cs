@@ -41,16 +41,23 @@ public sealed class StickDriver(Runtime runtime)
         _sincePlan = float.MaxValue;
     }
 
-    /// <summary>The stick for this frame, unit length, (x, z) as right and up on screen.</summary>
-    public Vector2 Steer(Vector3 from, Vector3 to, float dt)
+    /// <summary>Plans the route to <paramref name="to"/> when due; false when the robot's ground has no way there.</summary>
+    /// <param name="withKey">The robot carries a key: a locked door on the way opens for it.</param>
+    public bool Plan(Vector3 from, Vector3 to, bool withKey)
     {
-        _sincePlan += dt;
         if (_sincePlan > ReplanSeconds || RoomGoal.Flat(to - _plannedFor).Length() > GoalMovedMetres)
         {
-            _routed = _planner.Plan(from, to, runtime.FindAll<Actors.EnemyBehaviour>());
+            _routed = _planner.Plan(from, to, runtime.FindAll<Actors.EnemyBehaviour>(), withKey);
             _plannedFor = to;
             _sincePlan = 0f;
         }
+        return _routed;
+    }
+
+    /// <summary>The stick for this frame toward the planned goal, unit length, (x, z) as right and up on screen.</summary>
+    public Vector2 Steer(Vector3 from, Vector3 to, float dt)
+    {
+        _sincePlan += dt;
         var direction = _routed ? AlongRoute(from, to) : Toward(from, to);
         if (direction == Vector2.Zero) return direction;
         if (_nudgeLeft > 0f)

@@ -63,6 +63,33 @@ public sealed class AutoplayRoomTests
         Assert.True(play.Won, play.GaveUp);
     }
 
+    // The lift stands behind a brick wall; the hammer's hand point is off to the side.
+    [Fact]
+    public void LiftBehindABrickWall_TheHammerIsTakenAtItsPointAndTheWallBroken()
+    {
+        using var g = Room(
+            ["#.........#", "#.........#", "####...####", "#.........#", "#.........#", "#.........#", "#....1....#"],
+            "robot at=1\nenemy x=8 z=2 rot=90\nhand-point x=2 z=4 tag=Hammer\nbreakable-wall x=5 z=5 width=3\nelevator x=5 z=7");
+
+        var play = g.Runner.Autoplay(60f);
+
+        Assert.True(play.Won, play.GaveUp);
+        Assert.Contains(g.Analytics.Events, e => e.Name == "break_wall");
+    }
+
+    // The lift is behind a locked door; the guard carries its key.
+    [Fact]
+    public void LiftBehindALockedDoor_TheGuardsKeyOpensIt()
+    {
+        using var g = Room(
+            ["#.........#", "#.........#", "#####.#####", "#.........#", "#.........#", "#.........#", "#....1....#"],
+            "robot at=1\nenemy x=8 z=3 rot=90 key=yes\nlocked-door x=5 z=5 rot=0\nelevator x=5 z=7");
+
+        var play = g.Runner.Autoplay(60f);
+
+        Assert.True(play.Won, play.GaveUp);
+    }
+
     // Straight ahead a cabinet stands at deep water's edge: rolling off it sinks the robot, so the
     // way is the floor at the side.
     [Fact]
