@@ -167,6 +167,7 @@ public sealed partial class PlayerBehaviour
         freezeBody();
         spiderLegsAnim?.GameObject.SetActive(false);
         hideBody(enemyPos);
+        characterCustomizationBehaviour?.disableChain();
 
         restartFace(2, stopFaceAnim: true);
         dieFx?.SetActive(true);
@@ -222,6 +223,8 @@ public sealed partial class PlayerBehaviour
         fadeInHealthBar();
         thawBody();
         showBody();
+        // The rebuilt robot wears its accessory again; it came off when the robot broke.
+        characterCustomizationBehaviour?.wearEquippedAccessory();
         restartFace(0, stopFaceAnim: false);
 
         // With "restart the same level" on, the robot gets up where it fell, or on the nearest

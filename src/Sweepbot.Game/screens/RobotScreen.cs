@@ -84,6 +84,7 @@ public static class RobotScreen
         TraderShopScreen.Build(runtime, root, p, flow);
         DrawingScreen.Build(runtime, root, p, flow);
         SettingsCardScreen.Build(runtime, root, flow);
+        CustomizationShopScreen.Build(runtime, root, p, flow);
         // The end screens and the pause card lie over every play-time widget and message.
         foreach (var screen in new[] { flow.levelCompletePanel, flow.revealedObjClaimPanel, flow.levelFailPanel, flow.pausePanel, flow.settingsPanel }) screen?.Transform.SetAsLastSibling();
         BuildWipe(runtime, root, p, flow);
@@ -191,7 +192,9 @@ public static class RobotScreen
 
         var customizeHome = new Vector2(-24f, 0f);
         var customize = Ui.CreateImage(runtime, OpenCustomizationName, root, customizeHome, new Vector2(130f, 130f), Teal, 34f, new Vector2(1f, 0.5f));
-        customize.GameObject.AddComponent<Button>();
+        var openShop = customize.GameObject.AddComponent<Button>();
+        openShop.OnClick.AddListener(flow.clickSound);
+        openShop.OnClick.AddListener(flow.enableCustomizationShop);
         customize.GameObject.AddComponent<Animator>().Controller = RobotAnimators.Slide("OpenCustomization", customizeHome, new Vector2(220f, 0f), startsOn: false);
         Ui.CreateImage(runtime, "Icon", customize.Transform, Vector2.Zero, new Vector2(80f, 80f), Ink).Sprite = Sprite.FromIcon(Icon.Brush);
         flow.openCustomizationButton = customize.GameObject;

@@ -118,7 +118,9 @@ public static class RobotContent
         p.startCam = FollowCamera(runtime, "StartCam", robot, OpeningCameraOffset, active: true);
         p.defaultCam = FollowCamera(runtime, "DefaultCam", robot, PlayCameraOffset, active: false);
         p.gunCam = FollowCamera(runtime, "GunCam", robot, PlayCameraOffset * 0.75f, active: false);
-        p.customizationCam = FollowCamera(runtime, "CustomizationCam", robot, new Vector3(0f, 1.6f, 2.4f), active: false);
+        p.customizationCam = FollowCamera(runtime, "CustomizationCam", robot, new Vector3(0f, 1.5f, 2.6f), active: false);
+        // The shop's panel covers the lower half of the screen: the robot shows above it.
+        p.customizationCam.GetComponent<VirtualCamera>()!.LookAtOffset = new Vector3(0f, -0.75f, 0f);
         p.catsCam = FollowCamera(runtime, "CatsCam", robot, OpeningCameraOffset * 1.3f, active: false);
     }
 

@@ -166,6 +166,7 @@ public static class RobotTemplate
         p.normalFaceMats = looks.NormalFaces;
         p.evilFaceMats = looks.EvilFaces;
         p.moneyFaceMats = looks.MoneyFaces;
+        AccessoryModels.Build(runtime, body.Transform, BodyTop);
 
         var seats = runtime.CreateObject("CatSeats", body.Transform);
         var seatList = new Transform[CatSeats];
