@@ -309,7 +309,8 @@ public sealed class CharacterCustomizationBehaviour : GameBehaviour, ICustomizat
     /// <summary>Puts an entry on the robot; <paramref name="onStartActivation"/> is the first frame's, not a choice in the shop.</summary>
     public void activateSelectedObj(Content k, CustomizationObject obj, bool onStartActivation)
     {
-        sendEvent("equip", obj);
+        // Looks put back on at a scene's start or a shop's close were not chosen now: no event.
+        if (!onStartActivation) sendEvent("equip", obj);
         var p = player;
         switch (k)
         {

@@ -13,6 +13,7 @@ namespace Sweepbot.Game.Templates;
 public static class AccessoryModels
 {
     public const string HolderName = "Accessories";
+    private const float PlayScale = 1.25f;
 
     /// <summary>An accessory: the shop id it is sold under, its name and its two builders.</summary>
     public sealed record Design(int Id, string Name, Action<Runtime, Transform> Build, Action<Texture> Draw);
@@ -48,7 +49,9 @@ public static class AccessoryModels
     public static GameObject Build(Runtime runtime, Transform body, float top)
     {
         var holder = runtime.CreateObject(HolderName, body);
-        holder.Transform.LocalPosition = new Vector3(0f, top, -0.14f);
+        holder.Transform.LocalPosition = new Vector3(0f, top, -0.16f);
+        // Larger than life, so a hat reads from the play camera on a phone.
+        holder.Transform.LocalScale = new Vector3(PlayScale);
         foreach (var design in Designs)
         {
             var model = runtime.CreateObject(design.Name.Replace(" ", ""), holder.Transform);

@@ -36,6 +36,7 @@ public sealed class CustomizationShopTests
         Assert.Equal(g.Entry(401).materials, p.moneyFaceMats);
         Assert.Same(g.Entry(501).materials[0], p.catMat);
         Assert.DoesNotContain(g.Shop().customizationObjects, e => e.content == Kind.accessories && Worn(e));
+        Assert.DoesNotContain(g.Analytics.Events, e => e.Name.StartsWith("equip_", StringComparison.Ordinal));
     }
 
     // Every id the level-complete picture or an offer can name is an entry of its category,
