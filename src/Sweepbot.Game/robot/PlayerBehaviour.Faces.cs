@@ -184,7 +184,7 @@ public sealed partial class PlayerBehaviour
         defaultCam?.SetActive(false);
         startCam?.SetActive(false);
         customizationCam?.SetActive(true);
-        // not built yet: the customization shop opens here.
+        inGameUI?.enableCustomizationShop();
     }
 
     // With drawn faces in use, one board per expression shows over the face screen; none when dead.

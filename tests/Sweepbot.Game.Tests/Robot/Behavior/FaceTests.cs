@@ -152,7 +152,8 @@ public sealed class FaceTests
             w.Runner.Step();
             Assert.Same(p.deadFaceMaterial, p.faceRenderer!.GetMaterial(1));
         }
-        Assert.Null(p.faceAnimSequence);
+        // The faces the shop put on at the first frame have played out; nothing idles since.
+        Assert.False(p.faceAnimSequence is { IsRunning: true });
     }
 
     // Drawn faces in use: every expression shows its own board and hides the other two; dead shows none.
