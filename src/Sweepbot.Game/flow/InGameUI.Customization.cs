@@ -67,6 +67,8 @@ public sealed partial class InGameUI
     {
         if (!isShopScene) yield break;
         SetOn(customizationPanel, false);
+        // The view turns back to the counter, where the trader cheers the robot off.
+        if (player is { } p) showCustomizationCamera(p, false);
         yield return Wait.Seconds(ShopGoodbyeDelay);
         player?.traderRobotAnim?.SetTrigger("cheer");
         audioManager?.Play("traderBotCheer");

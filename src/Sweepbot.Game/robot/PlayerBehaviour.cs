@@ -508,8 +508,7 @@ public sealed partial class PlayerBehaviour : GameBehaviour, IRobotRewards
         if (plainOpening && isFindTheCatsLevel) StartSequence(startCatLevel());
         else if (plainOpening && isShopLevel)
         {
-            // The trader keeps the shop scene's counter; closing it leads on to the next level.
-            Invoke(nameof(enableShopPanel), 1f);
+            // The trader robot opens the customization shop; closing it leads on to the next level.
             StartSequence(enableCustomization());
             save.enableShopAfterDeath(0);
             customizationStarted = true;

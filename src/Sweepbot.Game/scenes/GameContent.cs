@@ -15,6 +15,7 @@ public static class GameContent
         Dressing.FurnitureEntity.Register(kinds);
         TitleMenuEntity.Register(kinds);
         RobotContent.Register(kinds);
+        TraderContent.Register(kinds);
         EnemyContent.Register(kinds);
         ElevatorContent.Register(kinds);
         GarbageContent.Register(kinds);

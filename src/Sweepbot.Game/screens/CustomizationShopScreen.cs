@@ -28,7 +28,7 @@ public static class CustomizationShopScreen
     public const string WatchName = "Watch";
     public const string TryName = "Try";
     public const string CloseBuyName = "CloseBuy";
-    public const string DoneName = "Done";
+    public const string CloseName = "Close";
     /// <summary>A tile's name: this followed by its entry id.</summary>
     public const string TilePrefix = "Tile";
 
@@ -78,7 +78,7 @@ public static class CustomizationShopScreen
         foreach (var list in lists) FitContent(list);
         BuildTabs(runtime, panel.Transform, p, flow, shop, lists.Length);
 
-        ScreenStyle.Button(runtime, DoneName, panel.Transform, new Vector2(0f, -26f), new Vector2(460f, 130f), "DONE", Teal, flow, flow.deactivateCustomizationShop, BottomCentre);
+        ScreenStyle.Button(runtime, CloseName, panel.Transform, new Vector2(0f, -26f), new Vector2(460f, 130f), "DONE", Teal, flow, flow.deactivateCustomizationShop, BottomCentre);
         BuildBuyPanel(runtime, panel.Transform, flow, shop);
         shop.changeContent((int)Content.colors);
         return shop;

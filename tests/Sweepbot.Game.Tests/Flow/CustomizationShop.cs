@@ -26,6 +26,14 @@ internal static class CustomizationShop
         return g;
     }
 
+    /// <summary>In the shop scene: waits for the robot to open the customization shop, then closes it.</summary>
+    public static void CloseShopSceneShop(this FlowGame g)
+    {
+        g.Until(() => g.Robot.isInShop, 5f, "the customization shop");
+        g.Runner.StepSeconds(0.5f);
+        g.Close();
+    }
+
     public static void TapShop(this FlowGame g, string path)
     {
         g.Runner.Tap(RobotScreen.CanvasName + "/" + path);
@@ -44,7 +52,7 @@ internal static class CustomizationShop
 
     public static void TapBuyPanel(this FlowGame g, string button) => g.TapShop(CustomizationShopScreen.BuyPanelPath(button));
 
-    public static void Close(this FlowGame g) => g.TapShop(CustomizationShopScreen.RootName + "/" + CustomizationShopScreen.DoneName);
+    public static void Close(this FlowGame g) => g.TapShop(CustomizationShopScreen.RootName + "/" + CustomizationShopScreen.CloseName);
 
     /// <summary>Which tile part shows: "locked", "use", "equipped" or "" for none.</summary>
     public static string TileShows(CustomizationObject entry) =>

@@ -214,6 +214,27 @@ public sealed class CustomizationShopTests
         Assert.Equal(before == 1, g.Save.getDrawingFaceActive());
     }
 
+    // The shop scene: the trader talks, the robot opens the shop itself, and closing it cheers
+    // and goes on to the level saved on the way in, the level number unchanged.
+    [Fact]
+    public void ShopScene_RobotOpensTheShopAndClosingItGoesOn()
+    {
+        using var g = new FlowGame();
+        g.Save.setLastPlayedLevel(6);
+        int level = g.Save.getFakeLevel();
+        g.Open(g.Runtime.SceneList.IndexOf(InGameUI.ShopSceneName));
+        var trader = g.Robot.traderRobotAnim!;
+        g.Until(() => trader.IsInState("Talk"), 2f, "the trader talking");
+        g.Until(() => g.Robot.isInShop, 5f, "the customization shop");
+        Assert.True(g.Robot.customizationCam!.ActiveSelf);
+
+        g.CloseShopSceneShop();
+        g.Until(() => Playing(g, "traderBotCheer"), 2f, "the trader's cheer");
+        g.NextScene();
+
+        Assert.Equal((6, level), (g.Scene, g.Save.getFakeLevel()));
+    }
+
     private static bool Playing(FlowGame g, string sound) =>
         g.Runner.Find<AudioManager>().sounds.Any(s => s.name == sound && s.source!.IsPlaying);
 }

@@ -46,7 +46,7 @@ public sealed class RevealRunTests(ITestOutputHelper output)
         Assert.Equal(-1, g.Save.getCustomizationObj(first.contentID, first.customizationObjectID));
         Assert.Equal(InGameUI.ShopSceneName, g.SceneName);
 
-        g.Runner.CloseTraderShop();
+        g.CloseShopSceneShop();
         g.NextScene();
 
         Assert.Equal(6, g.Scene);

@@ -187,7 +187,7 @@ public sealed class RevealTests
         g.NextScene();
         Assert.Equal(InGameUI.ShopSceneName, g.SceneName);
 
-        g.Runner.CloseTraderShop();
+        g.CloseShopSceneShop();
         g.NextScene();
 
         Assert.Equal(4, g.Scene);
