@@ -39,6 +39,12 @@ public sealed class PreStartButtonTests
 
         Assert.False(g.Flow.levelStarted);
         g.Flow.CloseSettings();
+        // The brush opens the customization shop; its close comes back to the tap to start.
+        if (g.Robot.isInShop)
+        {
+            g.Runner.StepSeconds(0.5f);
+            g.Close();
+        }
         Assert.True(g.Flow.tapToStartPanel!.ActiveSelf);
         g.Runner.Tap(RobotScreen.CanvasName + "/" + RobotScreen.TapToStartName);
         Assert.True(g.Flow.levelStarted);
