@@ -318,21 +318,26 @@ public sealed class CharacterCustomizationBehaviour : GameBehaviour, ICustomizat
                 ShowAlone(obj.customizationObject);
                 if (p is not null && obj.materials.Length > 0) p.changeRoombaColor(obj.materials[0]);
                 break;
+            // A face chosen in the shop plays at once (a money face then stays on show). At a
+            // scene's start the frames only go in, so the robot does not flash its angry and money
+            // faces every time a level opens.
             case Content.normalFaces:
                 if (p is null) break;
                 CopyFrames(obj.materials, p.normalFaceMats);
-                RestartFace(p, p.playFaceAnim(0, true));
+                if (onStartActivation) p.normalFaceMaterial = FirstFrame(p.normalFaceMats, p.normalFaceMaterial);
+                else RestartFace(p, p.playFaceAnim(0, true));
                 break;
             case Content.angryFaces:
                 if (p is null) break;
                 CopyFrames(obj.materials, p.evilFaceMats);
-                RestartFace(p, p.playFaceAnim(1, true));
+                if (onStartActivation) p.evilFaceMaterial = FirstFrame(p.evilFaceMats, p.evilFaceMaterial);
+                else RestartFace(p, p.playFaceAnim(1, true));
                 break;
             case Content.moneyFaces:
                 if (p is null) break;
                 CopyFrames(obj.materials, p.moneyFaceMats);
-                // A money face chosen in the shop stays on show; one put on at the start returns to normal.
-                RestartFace(p, p.playFaceAnim(2, !onStartActivation));
+                if (onStartActivation) p.moneyFaceMaterial = FirstFrame(p.moneyFaceMats, p.moneyFaceMaterial);
+                else RestartFace(p, p.playFaceAnim(2, true));
                 break;
             case Content.catColors:
                 ShowAlone(obj.customizationObject);
@@ -412,6 +417,8 @@ public sealed class CharacterCustomizationBehaviour : GameBehaviour, ICustomizat
         if (frames.Length == 0) return;
         for (int i = 0; i < robot.Length; i++) robot[i] = frames[Math.Min(i, frames.Length - 1)];
     }
+
+    private static Material? FirstFrame(Material[] frames, Material? current) => frames.Length > 0 ? frames[0] : current;
 
     private static void ShowAlone(GameObject? obj)
     {

@@ -110,6 +110,23 @@ public sealed class CustomizationShopTests
         Assert.Same(g.Entry(104).materials[0], g.Robot.sidePartsRenderer!.Material);
     }
 
+    // A face set bought in the shop goes into the robot's frames; a money face stays on show.
+    [Fact]
+    public void MoneyFace_BoughtInTheShop_StaysOnTheRobotsFace()
+    {
+        using var g = new FlowGame();
+        g.Save.addMoney(5000);
+        g.OpenSaved(1).OpenShopByBrush();
+        var stars = g.Shop().customizationObjects.Last(e => e.content == Kind.moneyFaces && e.canBuyWithMoney);
+
+        g.TapTile(stars.id);
+        g.TapBuyPanel(CustomizationShopScreen.BuyName);
+        g.Runner.StepSeconds(2f);
+
+        Assert.Equal(stars.materials, g.Robot.moneyFaceMats);
+        Assert.Contains(g.Robot.faceRenderer!.GetMaterial(1), stars.materials);
+    }
+
     // Trying an entry on shows it until the shop closes; then the stored looks come back.
     [Fact]
     public void Preview_EndsWhenTheShopCloses()
@@ -203,10 +220,7 @@ public sealed class CustomizationShopTests
     {
         using var g = new FlowGame();
         g.Save.setDrawingFaceActive(before);
-        g.OpenSaved(1);
-        // Levels without the drawing screen yet get its switch for this test.
-        g.Flow.drawingBehaviour ??= g.Runtime.CreateObject("Drawing").AddComponent<DrawingBehaviour>();
-        g.OpenShopByBrush();
+        g.OpenSaved(1).OpenShopByBrush();
         Assert.False(g.Save.getDrawingFaceActive());
 
         g.Close();
