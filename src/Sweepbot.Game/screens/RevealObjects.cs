@@ -1,6 +1,7 @@
 using Sweepbot.Engine.Rendering;
 using Sweepbot.Engine.UI;
 using Sweepbot.Game.Flow;
+using Sweepbot.Game.Templates;
 
 namespace Sweepbot.Game.Screens;
 
@@ -58,9 +59,11 @@ public static class RevealObjects
         picture.Fill(Clear);
         switch (content)
         {
-            case Colors: DrawRobot(picture, Paints[n % Paints.Length]); break;
+            // Paints, furs and accessories are drawn as the shop sells them.
+            case Colors: DrawRobot(picture, CustomizationCatalog.PaintOf(id) ?? Paints[n % Paints.Length]); break;
             case NormalFaces or AngryFaces or MoneyFaces: DrawFace(picture, FaceInks[content - NormalFaces], n); break;
-            case CatColors: DrawCat(picture, Paints[(n + 3) % Paints.Length]); break;
+            case CatColors: DrawCat(picture, CustomizationCatalog.FurOf(id) ?? Paints[(n + 3) % Paints.Length]); break;
+            case Accessories when AccessoryModels.Designs.FirstOrDefault(d => d.Id == id) is { } design: picture = AccessoryModels.Picture(design); break;
             case Accessories: DrawAccessory(picture, Paints[(n + 1) % Paints.Length], n); break;
         }
         return new InGameUI.RevealObject
