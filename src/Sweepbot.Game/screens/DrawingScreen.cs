@@ -104,7 +104,13 @@ public static class DrawingScreen
         cam.Priority = CameraPriority;
         cam.FieldOfView = CameraFieldOfView;
         cam.BlendIn = 0.4f;
-        obj.AddComponent<FacePainter>().drawing = drawing;
+        var painter = obj.AddComponent<FacePainter>();
+        painter.drawing = drawing;
+        // The cursor of keys and pads: a dot as wide as the brush, lying on the board.
+        float dot = BrushRadius * 2f / FaceWidth * drawing.smileFaceBoard.Transform.LocalScale.X;
+        painter.cursor = RobotLooks.Part(runtime, "DrawingCursor", mount, Primitives.Cylinder, new Material("DrawingCursor", Color.White) { Unlit = true },
+            Vector3.Zero, new Vector3(dot, 0.002f, dot));
+        painter.cursor.SetActive(false);
         obj.SetActive(false);
         drawing.drawingCam = obj;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sweepbot.Engine;
+using Sweepbot.Engine.Input;
 using Sweepbot.Engine.Painting;
 using Sweepbot.Engine.Rendering;
 using Sweepbot.Game.Flow;
@@ -343,5 +344,29 @@ public sealed class FaceDrawingTests : IDisposable
         _game.Runner.StepSeconds(1f);
         Assert.True(Drawing.drawingCam!.ActiveSelf);
         Assert.True(Drawing.smileFaceBoard!.ActiveSelf);
+    }
+
+    [Fact]
+    public void KeysMoveTheCursorOverTheBoard_AndSpacePaintsWhereItGoes()
+    {
+        FeatureOn();
+        Save.setDrawingFaceActive(1);
+        ReadyToStart();
+        Enter();
+        var runner = _game.Runner;
+
+        runner.PressKey(Key.Space);
+        runner.PressKey(Key.Right);
+        runner.StepSeconds(0.5f);
+        runner.ReleaseKey(Key.Right);
+        runner.ReleaseKey(Key.Space);
+        runner.Step();
+
+        // Half a second at full tilt from the middle, along the middle row.
+        float end = 0.5f + FacePainter.CursorSpeed * 0.5f;
+        var white = DrawingBehaviour.PaintColors[0].Color.ToBytes();
+        for (float u = 0.52f; u < end - 0.03f; u += 0.04f) Assert.Equal(white, PixelAt(0, new Vector2(u, 0.5f)).ToBytes());
+        Assert.NotEqual(white, PixelAt(0, new Vector2(end + 0.06f, 0.5f)).ToBytes());
+        Assert.NotEqual(white, PixelAt(0, new Vector2(0.5f, 0.3f)).ToBytes());
     }
 }
