@@ -22,7 +22,7 @@ public sealed class RewardedGrantSceneTests : IDisposable
     {
         var data = new TheoryData<string, string>();
         foreach (string scene in (string[])["Level-5", SceneCatalog.ShopScene, SceneCatalog.LevelMapPrefix + "0"])
-            foreach (string purpose in (string[])["shop", "levelEndMultiplier", "freeCustomizationObject", "revive", "batteryRevive", "saveFaceDrawing"])
+            foreach (string purpose in (string[])["customization", "shop", "levelEndMultiplier", "freeCustomizationObject", "revive", "batteryRevive", "saveFaceDrawing"])
                 data.Add(scene, purpose);
         return data;
     }
@@ -47,6 +47,14 @@ public sealed class RewardedGrantSceneTests : IDisposable
         Func<bool> acted;
         switch (purpose)
         {
+            case "customization":
+                var custom = _game.Runner.Find<CharacterCustomizationBehaviour>(includeInactive: true);
+                var accessory = custom.customizationObjects.First(e => e.content == CharacterCustomizationBehaviour.Content.accessories
+                    && save.getCustomizationObj((int)e.content, e.id) != CharacterCustomizationBehaviour.EquippedState);
+                ads.showRewardedForCustomization((int)accessory.content, accessory);
+                acted = () => save.getCustomizationObj((int)accessory.content, accessory.id) == CharacterCustomizationBehaviour.EquippedState
+                    && accessory.customizationObject is { ActiveSelf: true };
+                break;
             case "shop":
                 Assert.False(save.getPistol());
                 ads.showRewardedForShop("pistol");
