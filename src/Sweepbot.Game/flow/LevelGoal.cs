@@ -8,15 +8,19 @@ namespace Sweepbot.Game.Flow;
 
 /// <summary>
 /// The one line that tells the player what this room wants, shown when play begins and faded
-/// out a few seconds later: find the cats, free the hostages, break through, or plainly clear
-/// the room and take the lift. The room's own contents decide which.
+/// out a few seconds later. The room's own contents decide it: kittens to find, or the tasks on
+/// the way (a brick wall to break, a guard's key to carry to its door, hostages to free, a boss to
+/// take down; plainly the room to clear when nothing else says so), then the lift.
 /// </summary>
 public sealed class LevelGoal : GameBehaviour
 {
-    public const string ClearTheRoom = "Clear the room, then drive into the lift";
     public const string FindTheCats = "Find every cat, then drive into the lift";
-    public const string FreeTheHostages = "Free the hostages, then drive into the lift";
-    public const string BreakThrough = "Break through the walls and clear the room";
+    public const string ClearTheRoom = "clear the room";
+    public const string BreakTheWall = "break through the wall";
+    public const string FetchTheKey = "bring a guard's key to the locked door";
+    public const string FreeTheHostages = "free the hostages";
+    public const string BeatTheBoss = "take down the boss";
+    public const string ThenTheLift = ", then drive into the lift";
 
     /// <summary>Seconds the line stays before fading, and the fade itself.</summary>
     public const float ShowSeconds = 3.5f;
@@ -37,7 +41,8 @@ public sealed class LevelGoal : GameBehaviour
 
     protected override void Update()
     {
-        if (_shown || inGameUI is not { levelStarted: true } || Runtime.ActiveScene.Name.Contains("shop", StringComparison.Ordinal)) return;
+        // The shop and the level maps have no room to clear.
+        if (_shown || inGameUI is not { levelStarted: true, isLevelMap: false } || Runtime.ActiveScene.Name.Contains("shop", StringComparison.Ordinal)) return;
         _shown = true;
         StartSequence(show());
     }
@@ -46,9 +51,17 @@ public sealed class LevelGoal : GameBehaviour
     public static string GoalOf(Runtime runtime)
     {
         if (runtime.FindFirst<PlayerBehaviour>() is { isFindTheCatsLevel: true }) return FindTheCats;
-        if (runtime.FindFirst<HostageBehaviour>() is not null) return FreeTheHostages;
-        if (runtime.FindAll<Collider>().Any(c => c.GameObject.Layer == Layers.BreakableWall)) return BreakThrough;
-        return ClearTheRoom;
+        var enemies = runtime.FindAll<EnemyBehaviour>();
+        var tasks = new List<string>(4);
+        if (runtime.FindAll<Collider>().Any(c => c.GameObject.Layer == Layers.BreakableWall)) tasks.Add(BreakTheWall);
+        if (enemies.Any(e => e.willDropKey)) tasks.Add(FetchTheKey);
+        bool hostages = runtime.FindFirst<HostageBehaviour>() is not null, boss = enemies.Any(e => e.isBoss);
+        if (hostages) tasks.Add(FreeTheHostages);
+        if (boss) tasks.Add(BeatTheBoss);
+        // Freeing hostages and beating a boss mean fighting through the room; other tasks do not.
+        if (!hostages && !boss) tasks.Add(ClearTheRoom);
+        string line = string.Join(", ", tasks) + ThenTheLift;
+        return char.ToUpperInvariant(line[0]) + line[1..];
     }
 
     private IEnumerator<Wait> show()
