@@ -47,6 +47,9 @@ public sealed partial class PlayerBehaviour
     // ... and it is pulled to this far (units) below the robot's centre, along the robot's up.
     private const float PullDepth = 0.2f;
     private const float RatPullStartScale = 0.7f;
+    // A pulled part hops on its way in: this high (m) at the middle of the way, less for a short pull.
+    private const float PullArcHeight = 0.35f;
+    private const float PullArcFullDistance = 1.5f;
     // Seconds an arrived part stays, hidden, before it is removed.
     private const float PartRemoveSeconds = 1.05f;
 
@@ -388,20 +391,27 @@ public sealed partial class PlayerBehaviour
 
         var item = part.Transform;
         bool shrinks = part.CompareTag("Money") || part.CompareTag("Key") || isGunTag(part);
-        while (!part.IsDestroyed && Vector3.Distance(Transform.Position, item.Position) > ArrivedDistance)
+        // The way in is followed without the hop, which is laid on top of it, so the hop changes
+        // neither how long the pull takes nor when the part counts as arrived.
+        Vector3 along = item.Position;
+        float startDistance = Vector3.Distance(Transform.Position, along);
+        float arc = PullArcHeight * MathX.Clamp01(startDistance / PullArcFullDistance);
+        while (!part.IsDestroyed && Vector3.Distance(Transform.Position, along) > ArrivedDistance)
         {
             t += Runtime.Time.DeltaTime;
             float k = MathX.Clamp01(t);
             if (ratLevel)
             {
-                item.Position = Vector3.Lerp(item.Position, Transform.Position, k);
+                along = Vector3.Lerp(along, Transform.Position, k);
                 item.LocalScale = Vector3.Lerp(new Vector3(RatPullStartScale), Vector3.Zero, k);
             }
             else
             {
                 if (shrinks) item.LocalScale = Vector3.Lerp(item.LocalScale, Vector3.Zero, k);
-                item.Position = Vector3.Lerp(item.Position, Transform.Position - Transform.Up * PullDepth, k);
+                along = Vector3.Lerp(along, Transform.Position - Transform.Up * PullDepth, k);
             }
+            float left = startDistance > 0f ? MathX.Clamp01(Vector3.Distance(Transform.Position, along) / startDistance) : 0f;
+            item.Position = along + Vector3.UnitY * (arc * MathF.Sin(MathF.PI * left));
             yield return Wait.NextFrame;
         }
         // Credited parts are hidden at once: a part pulled twice (the vacuum took a coin that was

@@ -265,7 +265,9 @@ public sealed partial class EnemyTemplates
         part.Tag = "Garbage";
         part.Layer = Layers.Loose;
         part.GetComponent<MeshRenderer>()!.ShadowBlob = true;
-        part.AddComponent<BoxCollider>().Size = mesh.Bounds.Size;
+        var box = part.AddComponent<BoxCollider>();
+        box.Size = mesh.Bounds.Size;
+        box.Material = LootTemplates.Bouncy;
         var rb = part.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
         rb.UseGravity = false;

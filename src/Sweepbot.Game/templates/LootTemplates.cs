@@ -20,9 +20,12 @@ public sealed class LootTemplates
 
     private readonly Material _dressed = EnemyModel.Dressed("Loot");
 
+    /// <summary>What coins and an enemy's parts land with: a hop or two before they lie still.</summary>
+    public static readonly PhysicMaterial Bouncy = new() { Name = "Loose Bounce", Bounciness = 0.4f, BounceCombine = PhysicMaterialCombine.Maximum };
+
     public LootTemplates()
     {
-        Money = Pickup("Money", "Money", Coin(), new Vector3(0.3f, 0.06f, 0.3f), mass: 1f);
+        Money = Pickup("Money", "Money", Coin(), new Vector3(0.3f, 0.06f, 0.3f), mass: 1f, Bouncy);
         Key = Pickup("Key", "Key", KeyShape(), new Vector3(0.2f, 0.06f, 0.46f), mass: 3f);
         Pistol = Pickup("Pistol", "Pistol", PistolShape(), new Vector3(0.1f, 0.22f, 0.34f), mass: 1f);
         LaserGun = Pickup("LaserGun", "LaserGun", LaserGunShape(), new Vector3(0.12f, 0.22f, 0.46f), mass: 1f);
@@ -74,7 +77,7 @@ public sealed class LootTemplates
     }
 
 
-    private ObjectTemplate Pickup(string name, string tag, Mesh mesh, Vector3 colliderSize, float mass) =>
+    private ObjectTemplate Pickup(string name, string tag, Mesh mesh, Vector3 colliderSize, float mass, PhysicMaterial? landing = null) =>
         new(name, runtime =>
         {
             var obj = runtime.CreateObject(name);
@@ -84,7 +87,9 @@ public sealed class LootTemplates
             renderer.Mesh = mesh;
             renderer.Material = _dressed;
             renderer.ShadowBlob = true;
-            obj.AddComponent<BoxCollider>().Size = colliderSize;
+            var box = obj.AddComponent<BoxCollider>();
+            box.Size = colliderSize;
+            box.Material = landing;
             var body = obj.AddComponent<Rigidbody>();
             body.Mass = mass;
             body.AngularDrag = 0.5f;

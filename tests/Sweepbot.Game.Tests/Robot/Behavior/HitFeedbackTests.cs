@@ -122,5 +122,32 @@ public class HitFeedbackTests
         Assert.Equal(1f, time.FrameScale);
     }
 
+    // The coins of a cut guard land, then hop over the floor on their way into the robot
+    // rather than sliding along it, and every one is paid.
+    [Fact]
+    public void KilledGuardsCoins_HopOnTheirWayIn()
+    {
+        using var s = new AttackScene();
+        var enemy = s.Enemy(s.Ahead(0.9f), AttackScene.Still with { MoneyAmount = 3 });
+        s.Step();
+        s.Until(() => enemy.isDead, 1f, "the cut");
+        s.StepSeconds(1.4f);
+        var coins = new List<GameObject>();
+        s.Runtime.FindAllWithTag("Money", coins);
+        Assert.Equal(3, coins.Count);
+        float lowest = coins.Min(c => c.Transform.Position.Y);
+
+        float highest = 0f;
+        for (int frame = 0; frame < 90; frame++)
+        {
+            s.Step();
+            foreach (var c in coins)
+                if (!c.IsDestroyed && c.ActiveSelf) highest = MathF.Max(highest, c.Transform.Position.Y);
+        }
+
+        Assert.True(highest > lowest + 0.1f, $"the coins kept to {highest} m on their way in (lying at {lowest} m)");
+        Assert.Equal(3, s.Money);
+    }
+
     private static Vector3 Flat(Vector3 v) => MathX.Flat(v, 0f);
 }
