@@ -471,8 +471,9 @@ public static class RobotTemplate
     private static void BuildNavigator(Runtime runtime, Transform root, PlayerBehaviour p, RobotLooks looks)
     {
         var navigator = RobotLooks.Pivot(runtime, "Navigator", root, new Vector3(0f, 0.03f, 0f));
+        // Big enough to read in a whole-room view on a phone.
         RobotLooks.Part(runtime, "Arrow", navigator.Transform, Primitives.Cone, looks.Arrow,
-            new Vector3(0f, 0f, 0.55f), new Vector3(0.16f, 0.2f, 0.02f), new Vector3(90f, 0f, 0f));
+            new Vector3(0f, 0f, 0.62f), new Vector3(0.26f, 0.32f, 0.03f), new Vector3(90f, 0f, 0f));
         navigator.SetActive(false);
         p.navigator = navigator;
     }
