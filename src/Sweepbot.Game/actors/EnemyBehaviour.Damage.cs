@@ -38,21 +38,17 @@ public sealed partial class EnemyBehaviour
     private const float KeyForce = 800f;
     private const float LootRadius = 10f;
 
-    // A struck enemy slides this far (m) away from the blow over this long (s), easing out; a
-    // killing blow moves the burst's centre this far toward the striker, so the parts fly away.
+    // A struck enemy that survives slides this far (m) away from the blow over this long (s), easing out.
     public const float KnockBackDistance = 0.45f;
     private const float KnockBackSeconds = 0.16f;
     // Kept this far (m) inside the walkable edge the slide would cross.
     private const float KnockBackEdgeMargin = 0.05f;
-    private const float KillPushOffset = 0.35f;
 
     private static readonly Color PoisonGreen = Color.Green;
     private static readonly Color HitTint = new(1f, 0.45f, 0.45f, 1f);
     private const float HitFlashSeconds = 0.12f;
 
     private readonly List<MeshRenderer> _renderers = new();
-    // Where the last blow came from, while it is being dealt: pushes the body and its parts away.
-    private Vector3? _struckFrom;
     private NavMeshSurface? _ground;
     private SequenceHandle? _knockBackSequence;
 
@@ -85,12 +81,11 @@ public sealed partial class EnemyBehaviour
             vibrate();
             setHpFill();
             hpBarAnim?.SetTrigger("fadeIn");
-            if (from is { } striker)
-            {
-                // Blows that land mid-slide (a blade bites every frame it is in reach) ride on it.
-                if (currentHP >= 1 && _knockBackSequence is not { IsRunning: true }) _knockBackSequence = StartSequence(knockBack(striker));
-                else _struckFrom = striker;
-            }
+            // Blows that land mid-slide (a blade bites every frame it is in reach) ride on it. A
+            // killing blow leaves the parts to burst as ever: flung the blade's way they could
+            // land where the vacuum cannot reach.
+            if (from is { } striker && currentHP >= 1 && _knockBackSequence is not { IsRunning: true })
+                _knockBackSequence = StartSequence(knockBack(striker));
 
             if (!isBoss)
             {
@@ -308,10 +303,6 @@ public sealed partial class EnemyBehaviour
     private void blowApart(Collider? collider)
     {
         var centre = Transform.Position;
-        // The parts burst from a point nearer the blade, so they fly on the way the blow went.
-        var burstFrom = centre;
-        if (_struckFrom is { } striker && MathX.Flat(striker - centre, 0f) is var toward && toward.LengthSquared() > 1e-6f)
-            burstFrom = centre + Vector3.Normalize(toward) * KillPushOffset;
         bloodFx?.Transform.SetParent(null);
         hpBarAnim?.GameObject.SetActive(false);
         if (navMeshAgent is not null) navMeshAgent.Enabled = false;
@@ -330,7 +321,7 @@ public sealed partial class EnemyBehaviour
             parts.SetParent(null);
             enemyPartsHolder.SetActive(true);
             garbageHandler?.addGarbage(parts.ChildCount);
-            for (int i = 0; i < parts.ChildCount; i++) burst(parts.GetChild(i).GameObject, burstFrom);
+            for (int i = 0; i < parts.ChildCount; i++) burst(parts.GetChild(i).GameObject, centre);
         }
 
         if (willDropKey && keyTemplate is not null)
