@@ -6,7 +6,8 @@ namespace Sweepbot.Game.Robot;
 
 // The nine modes: vacuum, blades, boat, drone, climbing, pistol, laser gun, flame thrower,
 // hammer. Every change goes through switchMode, which puts the gun away, resets every mode and
-// turns one on. In automatic switching a chosen gun (5-7) survives the reset.
+// turns one on. In automatic switching a chosen gun (5-7) survives the reset of a terrain or
+// tool switch, but a newly chosen gun ends the others, and the robot keeps vacuuming beside it.
 public sealed partial class PlayerBehaviour
 {
     public const int VacuumMode = 0;
@@ -62,6 +63,7 @@ public sealed partial class PlayerBehaviour
         }
 
         resetStates();
+        if (isGunMode(i)) endOtherGuns(i);
 
         switch (i)
         {
@@ -77,6 +79,25 @@ public sealed partial class PlayerBehaviour
         }
 
         if ((i == VacuumMode || i == BladeMode) && catIsEnabled && catOnRoomba) StartSequence(moveCatOffRoomba());
+        if (isGunMode(i) && !willSwitchManually) keepVacuumingBesideTheGun();
+    }
+
+    private static bool isGunMode(int i) => i is PistolMode or LaserMode or FlameThrowerMode;
+
+    // One gun at a time: the last one chosen is the one that fires.
+    private void endOtherGuns(int chosen)
+    {
+        if (chosen != PistolMode) pistolModeOn = false;
+        if (chosen != LaserMode) laserModeOn = false;
+        if (chosen != FlameThrowerMode) flameThrowerModeOn = false;
+    }
+
+    // The automatic robot draws its chosen gun only when it sees an enemy; until then it cleans.
+    private void keepVacuumingBesideTheGun()
+    {
+        canClean = true;
+        vacuumModeOn = true;
+        vacuumFx?.Play();
     }
 
     public void resetStates()

@@ -171,7 +171,7 @@ public sealed class TraderShopTests
 
         Assert.True(p.canMove);
         Assert.True(p.laserModeOn);
-        Assert.True(p.pistolModeOn, "an owned gun's flag stays set in automatic switching");
+        Assert.False(p.pistolModeOn, "the laser, switched to last, ends the pistol");
         Assert.True(Highlight(p.shopObjects[PlayerBehaviour.LaserGun].manualSwitchButton!).ActiveSelf);
         Assert.False(Highlight(p.shopObjects[PlayerBehaviour.PistolGun].manualSwitchButton!).ActiveSelf);
     }

@@ -68,4 +68,54 @@ public sealed class WeaponRunTests
         Assert.True(p.pistol!.ActiveSelf);
         Assert.Contains(w.Analytics.Events, e => e.Name == "use_pistol");
     }
+
+    // Two guards drop a laser gun and a flame thrower; a third waits for whichever gun was chosen last.
+    private const string GunRack = """
+        map
+        #########
+        #.......#
+        #.......#
+        #.......#
+        #.......#
+        #.......#
+        #.......#
+        #.......#
+        #.......#
+        #...1...#
+        #########
+        end
+        robot at=1
+        enemy x=4 z=2 hp=1 sight=0.1 kick-range=0 drop-laser=1 money=0
+        enemy x=4 z=4 hp=1 sight=0.1 kick-range=0 drop-flame=1 money=0
+        enemy x=7 z=8 hp=40 sight=0.1 kick-range=0 money=0
+        """;
+
+    [Fact]
+    public void TwoDroppedGunsTappedInTurn_TheLastOneAloneIsChosenAndTheVacuumKeepsRunning()
+    {
+        using var w = new RobotWorld();
+        w.Load(GunRack).Start();
+        var p = w.Robot;
+        var laserButton = p.shopObjects[PlayerBehaviour.LaserGun].manualSwitchButton!;
+        var flameButton = p.shopObjects[PlayerBehaviour.FlameThrowerGun].manualSwitchButton!;
+
+        w.Stick(0f, 0.4f);
+        w.Until(() => laserButton.ActiveSelf && flameButton.ActiveSelf, 6f, "both dropped guns vacuumed");
+        w.Stick(0f, 0f);
+
+        w.Runner.Tap(Canvas + RobotScreen.GunButtonsName + "/LaserButton");
+        w.Runner.Step();
+        w.Runner.Tap(Canvas + RobotScreen.GunButtonsName + "/FlameButton");
+        w.Runner.Step();
+
+        Assert.True(p.flameThrowerModeOn);
+        Assert.False(p.laserModeOn, "the laser gun was put down when the flame thrower was chosen");
+        Assert.True(p.vacuumModeOn && p.canClean, "the automatic robot cleans while no enemy is in sight");
+
+        w.Stick(0.5f, 0.3f);
+        w.Until(() => p.isGunRoomba, 4f, "a gun drawn at the far guard");
+        w.Stick(0f, 0f);
+        Assert.True(p.flameThrower!.ActiveSelf);
+        Assert.False(p.laserGun!.ActiveSelf);
+    }
 }
