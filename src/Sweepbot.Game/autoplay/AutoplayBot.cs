@@ -15,7 +15,7 @@ namespace Sweepbot.Game.Autoplay;
 /// </summary>
 public sealed class AutoplayBot
 {
-    public const float DefaultTimeLimitSeconds = 180f;
+    public const float DefaultTimeLimitSeconds = 240f;
     // Seconds a finger waits after a tap before the next, so screens can answer it.
     private const float TapPauseSeconds = 0.3f;
     // Seconds from a win to the next scene: the reward screens and the claim.
@@ -26,10 +26,12 @@ public sealed class AutoplayBot
     private readonly ScreenChoice _screens;
     private readonly RoomGoal _goals;
     private readonly StickDriver _driver;
+    private readonly ModeChoice _modes;
     private readonly List<AutoplayTally> _plays = new();
     private PlayerBehaviour? _robot;
     private float _tapPause;
     private string _doing = "waits for the scene";
+    private string? _lastAim;
 
     /// <param name="timeLimitSeconds">Seconds of play a scene gets before the bot gives up on it.</param>
     public AutoplayBot(Runtime runtime, float timeLimitSeconds = DefaultTimeLimitSeconds)
@@ -41,6 +43,7 @@ public sealed class AutoplayBot
         _screens = new ScreenChoice(runtime, _hands);
         _goals = new RoomGoal(runtime);
         _driver = new StickDriver(runtime);
+        _modes = new ModeChoice(runtime);
     }
 
     public float TimeLimitSeconds { get; }
@@ -115,11 +118,21 @@ public sealed class AutoplayBot
             return;
         }
         var here = robot.Transform.Position;
+        bool opening = false;
         if (!_driver.Plan(here, goal.Point, robot.hasKey) && _goals.Opener(robot) is { } opener)
         {
             goal = opener;
+            opening = true;
             _driver.Plan(here, goal.Point, robot.hasKey);
         }
+        if (_tapPause <= 0f && _modes.Next(robot, opening) is var (button, why) && _hands.Tap(button))
+        {
+            _tapPause = TapPauseSeconds;
+            _runtime.Log.Info($"autoplay {why}");
+        }
+        // Each new aim goes to the log file, so a designer can follow a run that went wrong.
+        if (goal.What != _lastAim) _runtime.Log.Debug($"autoplay {goal.What} at {Place(goal.Point)} (robot at {Place(here)})");
+        _lastAim = goal.What;
         _doing = goal.What + " at " + Place(goal.Point);
         _hands.Stick(_driver.Steer(here, goal.Point, dt));
     }

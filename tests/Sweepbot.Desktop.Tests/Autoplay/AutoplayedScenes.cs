@@ -14,9 +14,6 @@ namespace Sweepbot.Desktop.Tests.Autoplay;
 /// </summary>
 public sealed class AutoplayedScenes : IDisposable
 {
-    /// <summary>Seconds of play the bot gets per scene.</summary>
-    public const float TimeLimitSeconds = 120f;
-
     /// <summary>Where the table of the last run is written.</summary>
     public static string TablePath => Path.Combine(AppContext.BaseDirectory, "autoplay-table.md");
 
@@ -45,7 +42,7 @@ public sealed class AutoplayedScenes : IDisposable
         try
         {
             using var host = GameHost.Start(options, DataFolder.Open(options.DataDir), log);
-            var play = new HeadlessRunner(host.Runtime).Autoplay(TimeLimitSeconds);
+            var play = new HeadlessRunner(host.Runtime).Autoplay();
             var errors = host.Runtime.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
             return new Result(scene, play, errors, null);
         }

@@ -65,6 +65,23 @@ public sealed class AutoplayBotTests
         Assert.Equal(firstLevel, g.Scene);
     }
 
+    // With manual switching the robot cuts, vacuums and hammers only at a tap on its mode buttons.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(12)]
+    [InlineData(15)]
+    public void ManualSwitching_Level_IsWonByTappingTheModes(int level)
+    {
+        using var g = new FlowGame();
+        g.Remote.Set(RemoteConfigNames.autoSwitchActive, false);
+        g.OpenSaved(level);
+
+        var play = g.Runner.Autoplay();
+
+        Assert.True(play.Won, play.GaveUp);
+        Assert.Contains(g.Analytics.Events, e => e.Name == "use_blade_mode");
+    }
+
     // With the mode buttons on screen, the bot answers a hand pointer by tapping its button.
     [Fact]
     public void ManualSwitching_HandPointerOnTheBoatButton_IsTappedAndTheBoatComesOn()
