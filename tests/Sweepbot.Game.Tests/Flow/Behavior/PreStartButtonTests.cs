@@ -1,4 +1,5 @@
 using Sweepbot.Engine;
+using Sweepbot.Engine.Audio;
 using Sweepbot.Engine.Input;
 using Sweepbot.Game.Screens;
 using Sweepbot.Game.Services;
@@ -15,10 +16,11 @@ public sealed class PreStartButtonTests
     private const string Card = RobotScreen.CanvasName + "/" + SettingsCardScreen.PanelName + "/" + SettingsCardScreen.CardName + "/";
 
     // Level 1 opens straight onto the tap-to-start screen.
-    private static FlowGame BeforeStart(PlayerSettings? settings = null)
+    private static FlowGame BeforeStart(PlayerSettings? settings = null, IAudioBackend? audio = null)
     {
         var g = new FlowGame();
         if (settings is not null) g.Runtime.Services.Set(settings);
+        if (audio is not null) g.Runtime.Audio.Backend = audio;
         g.OpenSaved(1);
         g.Until(() => g.Flow.tapToStartPanel!.ActiveSelf, 3f, "the tap-to-start panel");
         // The side buttons slide in.
@@ -66,6 +68,32 @@ public sealed class PreStartButtonTests
         Assert.False(g.Save.getSoundIsMuted());
         Assert.Equal((true, false), (sound.Find("On")!.GameObject.ActiveSelf, sound.Find("Off")!.GameObject.ActiveSelf));
         Assert.All(sources, s => Assert.Equal(s.volume, s.source!.Volume));
+    }
+
+    // What reaches the speakers: the level's music in the mix, then silence once the switch is off.
+    [Fact]
+    public void SoundButton_SilencesWhatTheDeviceIsGiven()
+    {
+        var mixer = new Mixer(MixRate);
+        using var g = BeforeStart(audio: mixer);
+        Assert.True(Loudest(mixer) > 0.01f, "no music before the switch");
+
+        g.Runner.Tap(SoundButton);
+        Loudest(mixer);
+        Assert.Equal(0f, Loudest(mixer));
+
+        g.Runner.Tap(SoundButton);
+        Assert.True(Loudest(mixer) > 0.01f, "no music after switching back on");
+    }
+
+    private const int MixRate = 8000;
+
+    // The loudest sample of a tenth of a second of the mix.
+    private static float Loudest(Mixer mixer)
+    {
+        var block = new float[MixRate / 10];
+        mixer.Render(block);
+        return block.Max(MathF.Abs);
     }
 
     // The gear's card stands the level still, steps the volumes into the player's settings and
