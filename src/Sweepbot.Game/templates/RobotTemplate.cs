@@ -151,7 +151,10 @@ public static class RobotTemplate
         // The face screen lies on top. On a wall the robot turns it to face the room, while the
         // body tips over; its mount turns back by as much, so the two never add up.
         var mount = RobotLooks.Pivot(runtime, "FaceMount", body.Transform, new Vector3(0f, BodyTop + 0.015f, 0.05f));
-        var face = RobotLooks.Part(runtime, "Face", mount.Transform, RobotLooks.FacePlateMesh(), looks.Body,
+        // Inside the mount, a pivot that turns the picture the right way up for the camera.
+        var upright = RobotLooks.Pivot(runtime, "FaceScreen", mount.Transform, Vector3.Zero);
+        upright.AddComponent<FaceScreen>();
+        var face = RobotLooks.Part(runtime, "Face", upright.Transform, RobotLooks.FacePlateMesh(), looks.Body,
             Vector3.Zero, new Vector3(0.38f, 0.03f, 0.26f));
         var faceRenderer = face.GetComponent<MeshRenderer>()!;
         faceRenderer.SetMaterial(1, looks.NormalFace);

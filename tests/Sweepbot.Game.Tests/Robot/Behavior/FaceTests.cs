@@ -323,6 +323,30 @@ public sealed class FaceTests
         Assert.False(p.defaultCam!.ActiveSelf);
     }
 
+    // The picture reads the right way up from the camera whichever way the robot faces; side-on
+    // it keeps the way it had.
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(180f, true)]
+    [InlineData(160f, true)]
+    public void FaceScreen_RobotTurnedToTheCamera_TurnsThePictureUpright(float yaw, bool turned)
+    {
+        using var w = new RobotWorld();
+        w.Load(Rooms.Plain);
+        var p = w.Robot;
+        var screen = p.faceRenderer!.Transform.Parent!;
+        var camera = w.Runtime.FindWithTag(Camera.MainCameraTag)!.Transform;
+
+        p.Transform.Rotation = MathX.Euler(0f, yaw, 0f);
+        w.Runner.Step(2);
+        Assert.Equal(turned, screen.GameObject.GetComponent<FaceScreen>()!.turned);
+        Assert.True(Vector3.Dot(screen.Forward, camera.Up) > 0f, "the face's top points down the view");
+
+        p.Transform.Rotation = MathX.Euler(0f, 90f, 0f);
+        w.Runner.Step(2);
+        Assert.Equal(turned, screen.GameObject.GetComponent<FaceScreen>()!.turned);
+    }
+
     // The drawing screen's component, as the level's robot finds it.
     private static DrawingBehaviour Drawing(RobotWorld w) =>
         w.Robot.drawingBehaviour ??= w.Runtime.CreateObject("Drawing").AddComponent<DrawingBehaviour>();
