@@ -17,6 +17,7 @@ public sealed class OrientationLayout : GameBehaviour
         public Vector2 portraitSize;
         public Vector2 landscapePosition;
         public Vector2 landscapeSize;
+        public float landscapeScale = 1f;
     }
 
     public List<Placement> placements = new();
@@ -26,8 +27,8 @@ public sealed class OrientationLayout : GameBehaviour
     /// <summary>Wider than tall.</summary>
     public bool isLandscape => Runtime.Screen.Width > Runtime.Screen.Height;
 
-    /// <summary>Adds an element with its two placements; the upright one is where it stands now.</summary>
-    public OrientationLayout Add(RectTransform target, Vector2 landscapePosition, Vector2? landscapeSize = null)
+    /// <summary>Adds an element with its two placements; the upright one is where it stands now, at its own scale.</summary>
+    public OrientationLayout Add(RectTransform target, Vector2 landscapePosition, Vector2? landscapeSize = null, float landscapeScale = 1f)
     {
         placements.Add(new Placement
         {
@@ -36,6 +37,7 @@ public sealed class OrientationLayout : GameBehaviour
             portraitSize = target.SizeDelta,
             landscapePosition = landscapePosition,
             landscapeSize = landscapeSize ?? target.SizeDelta,
+            landscapeScale = landscapeScale,
         });
         laidOutLandscape = null;
         return this;
@@ -55,6 +57,7 @@ public sealed class OrientationLayout : GameBehaviour
             if (p.target.IsDestroyed) continue;
             p.target.SizeDelta = landscape ? p.landscapeSize : p.portraitSize;
             p.target.AnchoredPosition = landscape ? p.landscapePosition : p.portraitPosition;
+            if (p.landscapeScale != 1f) p.target.Transform.LocalScale = landscape ? new Vector3(p.landscapeScale, p.landscapeScale, 1f) : Vector3.One;
         }
     }
 }

@@ -24,8 +24,9 @@ public static class PauseScreen
         cover.GameObject.SetActive(false);
         flow.pausePanel = cover.GameObject;
         var cardImage = Card(runtime, "Card", cover.Transform, new Vector2(760f, 860f));
-        // Landscape windows keep the bottom strip free for the banner.
-        cardImage.GameObject.AddComponent<OrientationLayout>().Add(cardImage.RectTransform, new Vector2(0f, -60f));
+        // A landscape window is too short for the whole card between the top bar's hearts and the
+        // banner strip: there it shrinks a little and sits between them.
+        cardImage.GameObject.AddComponent<OrientationLayout>().Add(cardImage.RectTransform, new Vector2(0f, 15f), landscapeScale: 0.84f);
         var card = cardImage.Transform;
         Label(runtime, "Title", card, new Vector2(0f, 60f), new Vector2(700f, 130f), "PAUSED", 96f, Ink, TopCentre);
 

@@ -233,8 +233,9 @@ public static class RobotScreen
         panel.GameObject.SetActive(false);
         flow.tapToStartPanel = panel.GameObject;
 
-        // Above the banner strip, however tall the phone's.
-        var tutorial = Ui.CreateText(runtime, "Tutorial", root, new Vector2(0f, -290f), new Vector2(960f, 90f), "Drag anywhere to drive", 52f, Ink, BottomCentre);
+        // Above the banner strip, however tall the phone's; part of the tap-to-start screen, so it
+        // never shows while the trader's offer or another panel is up.
+        var tutorial = Ui.CreateText(runtime, "Tutorial", panel.Transform, new Vector2(0f, -290f), new Vector2(960f, 90f), "Drag anywhere to drive", 52f, Ink, BottomCentre);
         tutorial.OutlineColor = Color.FromHex(0x1B2433);
         tutorial.OutlineWidth = 3f;
         flow.tutorialPanel = tutorial.GameObject;

@@ -40,6 +40,8 @@ public static class TraderShopScreen
 
     private static readonly Vector2 CardSize = new(300f, 440f);
     private const float CardSpacing = 330f;
+    // Deeper than the other screens' dim: the hearts and bars of the top bar fade right out behind the offer.
+    private static readonly Color Backdrop = new(0.04f, 0.06f, 0.1f, 0.82f);
     private static readonly Color CardColor = Color.FromHex(0x2B3546);
     private static readonly Color TraderBody = Color.FromHex(0xF4F1EA);
     private static readonly Color TraderTrim = Color.FromHex(0xF5A623);
@@ -52,14 +54,14 @@ public static class TraderShopScreen
         shop.Stretch();
         p.shopPanelAnim = AddAnimator(shop.GameObject, PanelAnimator());
 
-        var panel = Cover(runtime, PanelName, shop.Transform, Dim);
+        var panel = Cover(runtime, PanelName, shop.Transform, Backdrop);
         panel.GameObject.SetActive(false);
         var t = panel.Transform;
 
-        var title = Label(runtime, "Title", t, new Vector2(0f, 185f), new Vector2(900f, 110f), "TRADER BOT", 84f, Gold, TopCentre);
+        var title = Label(runtime, "Title", t, new Vector2(0f, 215f), new Vector2(900f, 110f), "TRADER BOT", 84f, Gold, TopCentre);
         var trader = BuildTrader(runtime, t);
         p.traderRobotAnim = trader;
-        var speech = Label(runtime, "Speech", t, new Vector2(0f, 720f), new Vector2(900f, 90f), "Gear up before you go in!", 52f, Ink, TopCentre);
+        var speech = Label(runtime, "Speech", t, new Vector2(0f, 745f), new Vector2(900f, 90f), "Gear up before you go in!", 52f, Ink, TopCentre);
 
         var row = Ui.CreateElement(runtime, RowName, t, new Vector2(0f, 120f), new Vector2(CardSpacing * 3f, CardSize.Y), Centre);
         var cards = row.GameObject.AddComponent<TraderCardRow>();
@@ -131,7 +133,7 @@ public static class TraderShopScreen
     // A small round robot with a screen face: it bobs, talks ("talk") and cheers ("cheer") with coin eyes.
     private static Animator BuildTrader(Runtime runtime, Transform parent)
     {
-        var trader = Ui.CreateElement(runtime, "Trader", parent, new Vector2(0f, 300f), new Vector2(380f, 380f), TopCentre);
+        var trader = Ui.CreateElement(runtime, "Trader", parent, new Vector2(0f, 330f), new Vector2(380f, 380f), TopCentre);
         var t = trader.Transform;
         Part(runtime, "Antenna", t, new Vector2(0f, -175f), new Vector2(16f, 80f), TraderTrim, 8f);
         Part(runtime, "AntennaTip", t, new Vector2(0f, -215f), new Vector2(44f, 44f), TraderGlow, 22f);
