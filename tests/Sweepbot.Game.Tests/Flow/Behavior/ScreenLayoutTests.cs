@@ -52,11 +52,52 @@ public sealed class ScreenLayoutTests
     public void DriveHint_StandsAboveTheBanner_AndTheKillTickClearOfTheCount(int width, int height)
     {
         using var g = Level(width, height);
+        g.Runner.CloseTraderShop();
+        g.Until(() => g.Flow.tutorialPanel!.ActiveInHierarchy, 5f, "the drive hint");
+        g.Runtime.EventSystem.Layout();
         var ads = g.AdsComponent;
         var banner = new[] { ads.bannerBackground2048, ads.bannerBackground1080, ads.bannerBackground1242 }.Single(b => b!.ActiveSelf)!;
 
         Assert.True(Box(g.Flow.tutorialPanel!).YMax <= Box(banner).Y, $"the hint {Box(g.Flow.tutorialPanel!)} runs into the banner {Box(banner)}");
         Assert.False(Overlap(Box(g.Robot.killCounterTick!), Box(g.Robot.enemyCounter!.GameObject)), "the tick covers the count");
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void DriveHint_HiddenWhileTheTradersOfferIsUp_ShownWithTheTapToStart(int width, int height)
+    {
+        using var g = Level(width, height);
+        g.Until(() => g.Runtime.FindObject(TraderShopSteps.ClosePath) is { ActiveInHierarchy: true }, 5f, "the trader's offer");
+        for (int i = 0; i < 60; i++)
+        {
+            g.Runner.Step();
+            Assert.False(g.Flow.tutorialPanel!.ActiveInHierarchy, "the drive hint shows behind the trader's offer");
+        }
+
+        g.Runner.Tap(TraderShopSteps.ClosePath);
+        g.Until(() => g.Flow.tapToStartPanel!.ActiveSelf, 5f, "the tap-to-start panel");
+        Assert.True(g.Flow.tutorialPanel!.ActiveInHierarchy, "the drive hint is missing from the tap-to-start screen");
+        g.Runner.Tap(RobotScreen.CanvasName + "/" + RobotScreen.TapToStartName);
+        Assert.False(g.Flow.tutorialPanel!.ActiveInHierarchy, "the drive hint stays on in play");
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void PauseCard_LiesBetweenTheTopBarAndTheBanner(int width, int height)
+    {
+        using var g = Level(width, height);
+        g.Runner.CloseTraderShop();
+        g.Until(() => g.Flow.tapToStartPanel!.ActiveSelf, 5f, "the tap-to-start panel");
+        g.Runner.Tap(RobotScreen.CanvasName + "/" + RobotScreen.TapToStartName);
+        g.Runner.Tap(RobotScreen.CanvasName + "/" + PauseScreen.ButtonName);
+        g.Runner.Step();
+        g.Runtime.EventSystem.Layout();
+        Assert.True(g.Flow.pausePanel!.ActiveSelf);
+
+        var card = Box(g.Flow.pausePanel.Transform.Find("Card")!.GameObject);
+        var banner = new[] { g.AdsComponent.bannerBackground2048, g.AdsComponent.bannerBackground1080, g.AdsComponent.bannerBackground1242 }.Single(b => b!.ActiveSelf)!;
+        foreach (var bar in new[] { g.Flow.levelIndicator!, g.Flow.moneyCounter!, g.Flow.humanCounter!, g.Flow.heartsHolder!, g.Flow.pauseButton!, banner })
+            Assert.False(Overlap(card, Box(bar)), $"the pause card {card} covers '{bar.Name}' {Box(bar)} in {width}x{height}");
     }
 
     [Fact]
