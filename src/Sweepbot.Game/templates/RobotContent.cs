@@ -55,6 +55,8 @@ public static class RobotContent
         {
             FrameRoom(runtime, p.defaultCam!, p, flow, r);
             FrameRoom(runtime, p.gunCam!, p, flow, r);
+            // Nothing is played in the shop: its view is the whole shop, counter to door.
+            if (settings.IsShopLevel) FrameRoom(runtime, p.startCam!, p, flow, r);
         }
         if (withSounds && runtime.FindFirst<AudioManager>(includeInactive: true) is null)
             runtime.Instantiate(runtime.Services.GetOrAdd<SoundBank>().ManagerTemplate);

@@ -244,6 +244,9 @@ public sealed class CustomizationShopTests
 
         g.CloseShopSceneShop();
         g.Until(() => Playing(g, "traderBotCheer"), 2f, "the trader's cheer");
+        // The view back at the counter is the whole shop, not a wall in front of the robot.
+        Assert.True(g.Robot.startCam!.ActiveSelf);
+        Assert.True(g.Robot.startCam.GetComponent<Sweepbot.Game.Robot.RoomFraming>() is { showsWholeRoom: true }, "the shop's view is not framed on the room");
         g.NextScene();
 
         Assert.Equal((6, level), (g.Scene, g.Save.getFakeLevel()));
