@@ -14,6 +14,7 @@ public static class GameContent
         PropEntity.Register(kinds);
         Dressing.FurnitureEntity.Register(kinds);
         TitleMenuEntity.Register(kinds);
+        TitleRobotContent.Register(kinds);
         RobotContent.Register(kinds);
         TraderContent.Register(kinds);
         EnemyContent.Register(kinds);

@@ -19,6 +19,7 @@ public static class TitleMenuEntity
     private static readonly Vector2 WideButton = new(680f, 130f);
     private static readonly Vector2 SmallButton = new(130f, 130f);
     private const float Gap = 160f;
+    private const float MainPageY = 540f;
 
     private static readonly Color Ink = Color.FromHex(0x23395B);
     private static readonly Color Panel = new(1f, 1f, 1f, 0.82f);
@@ -41,14 +42,14 @@ public static class TitleMenuEntity
         var canvas = Ui.CreateCanvas(runtime, CanvasName, Reference, matchWidthOrHeight: 1f);
         var root = canvas.Transform;
 
-        var logo = Ui.CreateText(runtime, "Logo", root, new Vector2(0f, -700f), new Vector2(1000f, 220f), "SWEEPBOT", 170f, Color.White);
-        logo.Bold = true;
-        logo.OutlineColor = Ink;
-        logo.OutlineWidth = 10f;
-        var line = Ui.CreateText(runtime, "Tagline", root, new Vector2(0f, -560f), new Vector2(1000f, 80f), tagline, 56f, Ink);
+        var logo = Ui.CreateImage(runtime, "Logo", root, new Vector2(0f, -740f), new Vector2(1040f, 1040f * TitleLogo.Height / TitleLogo.Width), Color.White);
+        logo.Sprite = Sprite.FromTexture(TitleLogo.Paint());
+        logo.RaycastTarget = false;
+        var line = Ui.CreateText(runtime, "Tagline", root, new Vector2(0f, -590f), new Vector2(1000f, 80f), tagline, 56f, Ink);
         line.Bold = true;
 
-        var main = Page(runtime, root, "Main", 4);
+        // The main page sits low, leaving the room and the robot in view between it and the logo.
+        var main = Page(runtime, root, "Main", 4, MainPageY);
         var title = runtime.CreateObject("Menu", root).AddComponent<TitleMenu>();
         title.MainPage = main.GameObject;
         title.PlayButton = Wide(main, "Play", "Play", 0);
@@ -123,11 +124,11 @@ public static class TitleMenuEntity
         }
     }
 
-    // A rounded card behind the page's rows, centred a little below the middle of the screen.
-    private static RectTransform Page(Runtime runtime, Transform root, string name, int rows)
+    // A rounded card behind the page's rows, by default centred a little below the middle of the screen.
+    private static RectTransform Page(Runtime runtime, Transform root, string name, int rows, float y = 180f)
     {
         float height = rows * Gap + 80f;
-        var card = Ui.CreateImage(runtime, name, root, new Vector2(0f, 180f), new Vector2(1000f, height), Panel, 48f);
+        var card = Ui.CreateImage(runtime, name, root, new Vector2(0f, y), new Vector2(1000f, height), Panel, 48f);
         card.RaycastTarget = false;
         return card.RectTransform;
     }

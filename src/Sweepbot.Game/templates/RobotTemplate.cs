@@ -44,10 +44,10 @@ public static class RobotTemplate
 
     // The body: a disc 0.56 across, resting on a ball collider of radius 0.25.
     private const float ColliderRadius = 0.25f;
-    private const float BodyRadius = 0.28f;
-    private const float BodyHeight = 0.18f;
-    private const float BodyCentre = 0.14f;
-    private const float BodyTop = BodyCentre + BodyHeight / 2f;
+    internal const float BodyRadius = 0.28f;
+    internal const float BodyHeight = 0.18f;
+    internal const float BodyCentre = 0.14f;
+    internal const float BodyTop = BodyCentre + BodyHeight / 2f;
 
     // Seats for cats riding on the robot; seat 7 is the one used while the robot climbs.
     private const int CatSeats = 8;
