@@ -62,4 +62,32 @@ public class RoomMeshTests
         Assert.InRange(nearSofa, sofa + 0.01f, 0.99f);
         Assert.Equal(1f, rug, 0.01f);
     }
+
+    // A run of wall shows a face wherever it meets the floor or the outside, never between two of its cells;
+    // a painted wall ends in a skirting board at its foot on the floor side, a brick one has none.
+    [Theory]
+    [InlineData("paint", true)]
+    [InlineData("brick", false)]
+    public void WallRun_FacesOnlyItsOpenSides_SkirtedWhenPainted(string material, bool skirted)
+    {
+        using var runtime = Build($"kind level\ntile # wall material={material}\nmap\n####\n#..#\n####\nend\n");
+        var walls = runtime.FindAll<MeshRenderer>().Where(r => r.GameObject.Name == RoomMesh.WallName).Select(r => r.Mesh!).ToList();
+
+        var planes = walls.SelectMany(m => Corners(m, 0)).Where(c => c.Normal.Y == 0f)
+            .Select(c => (Across: c.Normal.X != 0f ? c.Point.X : c.Point.Z, c.Normal)).Distinct().ToHashSet();
+        var expected = new[]
+        {
+            (1f, Vector3.UnitZ), (2f, -Vector3.UnitZ), (1f, Vector3.UnitX), (3f, -Vector3.UnitX),
+            (0f, -Vector3.UnitZ), (3f, Vector3.UnitZ), (0f, -Vector3.UnitX), (4f, Vector3.UnitX),
+        };
+        Assert.True(planes.SetEquals(expected), $"faces on {string.Join(" ", planes)}");
+        bool boards = walls.SelectMany(m => Corners(m, 1)).Any(c => c.Normal.Y == 0f && MathF.Abs(c.Point.Y - RoomMesh.SkirtingHeight) < 0.001f);
+        Assert.Equal(skirted, boards);
+    }
+
+    private static IEnumerable<(Vector3 Point, Vector3 Normal)> Corners(Mesh mesh, int part)
+    {
+        if (part >= mesh.SubMeshCount) yield break;
+        foreach (int i in mesh.GetTriangles(part).ToArray()) yield return (mesh.Vertices[i], mesh.Normals[i]);
+    }
 }
