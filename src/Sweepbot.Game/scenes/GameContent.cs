@@ -25,6 +25,7 @@ public static class GameContent
         BreakableWallContent.Register(kinds);
         CatContent.Register(kinds);
         DebrisTemplates.Register(kinds);
+        KnockObjectContent.Register(kinds);
         HouseContent.Register(kinds);
         DirtContent.Register(kinds);
         DemoContent.Register(kinds);

@@ -1,0 +1,89 @@
+using Sweepbot.Game.Actors;
+using Sweepbot.Game.Robot;
+using Sweepbot.Game.Scenes;
+using Sweepbot.Game.Screens;
+using Sweepbot.Game.Templates;
+using Sweepbot.Game.Tests.Robot;
+
+namespace Sweepbot.Game.Tests.Actors.Behavior;
+
+// A guard sees the robot draw its blades and runs at it, straight through whatever lies on the
+// floor between them.
+public sealed class KnockObjectTests
+{
+    private static string Corridor(string thing) => $"""
+        map
+        #####
+        #...#
+        #...#
+        #...#
+        #...#
+        #...#
+        #...#
+        #...#
+        #...#
+        #...#
+        #.1.#
+        #####
+        end
+        robot at=1
+        enemy x=2 z=9 rot=180 hp=3 sight=12 view-angle=120 money=0
+        {thing} x=2 z=5
+        """;
+
+    private const string BladesButton = RobotScreen.CanvasName + "/" + RobotScreen.ModeButtonsName + "/BladesButton";
+
+    private static (RobotWorld World, EnemyBehaviour Guard) GuardRunningAtTheRobot(string thing)
+    {
+        var w = new RobotWorld().Manual();
+        w.Load(Corridor(thing)).Start();
+        var guard = w.Runtime.FindFirst<EnemyBehaviour>()!;
+        w.Runner.StepSeconds(1f); // the mode buttons slide in
+        w.Runner.Tap(BladesButton);
+        w.Until(() => guard.chasingPlayer, 3f, "the guard chasing the robot");
+        return (w, guard);
+    }
+
+    [Theory]
+    [InlineData("ball")]
+    [InlineData("bucket")]
+    [InlineData("paint-tin")]
+    public void StunObject_OnAChasersWay_DazesItWithStarsOverItsHead(string look)
+    {
+        var (w, guard) = GuardRunningAtTheRobot($"{KnockObjectContent.StunKind} look={look}");
+        using var _ = w;
+
+        w.Until(() => guard.anim!.GetBool("isStunned"), 4f, $"the guard dazed by the {look}");
+
+        Assert.True(guard.stunFx!.ActiveSelf, "stars over its head");
+        Assert.False(guard.chasingPlayer);
+        Assert.Equal(3, guard.currentHP);
+    }
+
+    [Theory]
+    [InlineData("cactus")]
+    [InlineData("rake")]
+    public void HurtObject_TouchedByAGuard_CostsOnePointOnce(string look)
+    {
+        var (w, guard) = GuardRunningAtTheRobot($"{KnockObjectContent.HurtKind} look={look}");
+        using var _ = w;
+        var thing = w.Runtime.FindAll<Sweepbot.Engine.Physics.Rigidbody>()
+            .Single(b => b.GameObject.Name == "Loose " + look).GameObject;
+
+        w.Until(() => guard.currentHP < 3, 4f, $"the guard hurt by the {look}");
+        w.Runner.StepSeconds(0.3f);
+
+        Assert.Equal(2, guard.currentHP);
+        Assert.Equal(Layers.Default, thing.Layer);
+        Assert.False(guard.anim!.GetBool("isStunned"));
+    }
+
+    [Fact]
+    public void UnknownLook_FailsNamingTheLine()
+    {
+        using var w = new RobotWorld();
+        var error = Assert.Throws<ContentException>(() => w.Load(Corridor($"{KnockObjectContent.StunKind} look=anvil")));
+        Assert.Contains("look=anvil", error.Message);
+        Assert.Contains("ball", error.Message);
+    }
+}
