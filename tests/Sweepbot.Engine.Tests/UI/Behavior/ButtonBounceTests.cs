@@ -99,7 +99,10 @@ public sealed class ButtonBounceTests
             return GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        long plain = Press(false);
-        Assert.Equal(plain, Press(true));
+        // The least of three presses each: a steady extra allocation shows in all three, while
+        // the runtime's own rare work on a busy machine cannot fail the test alone.
+        long Least(bool bounces) => Math.Min(Press(bounces), Math.Min(Press(bounces), Press(bounces)));
+        long plain = Least(false);
+        Assert.Equal(plain, Least(true));
     }
 }
