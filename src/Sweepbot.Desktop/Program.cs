@@ -122,8 +122,12 @@ public static class Program
         var settings = options.Headless ? null : PlayerSettings.Load(data.Path, log);
         GameHost Build() => GameHost.Start(options, data, log, content, startingSave, settings: settings);
         // The build needs no window, so it runs while the window opens and its shaders compile.
-        var building = settings is null ? null : Task.Run(Build);
-        if (settings is not null) FirstFramesWarmup.Start(options, content);
+        Task<GameHost>? building = null;
+        if (settings is not null)
+        {
+            building = Task.Run(Build);
+            FirstFramesWarmup.Start(options, content);
+        }
         using var window = settings is null ? null : new WindowLoop(options, settings, log);
         using var host = window is null || building is null ? Build() : window.WaitFor(building);
         signals.Stops(host.Quit);

@@ -7,8 +7,8 @@ namespace Sweepbot.Game.Tests.Robot.Behavior;
 // guard shot with it.
 public sealed class WeaponRunTests
 {
-    // The near guard drops its pistol; the far one takes two pistol shots (a saw would need one cut).
-    private const string Armoury = """
+    // An open hall with the robot at its near end; each test adds its guards.
+    private const string Hall = """
         map
         #########
         #.......#
@@ -23,6 +23,10 @@ public sealed class WeaponRunTests
         #########
         end
         robot at=1
+        """;
+
+    // The near guard drops its pistol; the far one takes two pistol shots (a saw would need one cut).
+    private const string Armoury = Hall + "\n" + """
         enemy x=4 z=3 hp=1 sight=0.1 kick-range=0 drop-pistol=1 money=0
         enemy x=4 z=8 hp=4 sight=0.1 kick-range=0 money=0
         """;
@@ -70,21 +74,7 @@ public sealed class WeaponRunTests
     }
 
     // Two guards drop a laser gun and a flame thrower; a third waits for whichever gun was chosen last.
-    private const string GunRack = """
-        map
-        #########
-        #.......#
-        #.......#
-        #.......#
-        #.......#
-        #.......#
-        #.......#
-        #.......#
-        #.......#
-        #...1...#
-        #########
-        end
-        robot at=1
+    private const string GunRack = Hall + "\n" + """
         enemy x=4 z=2 hp=1 sight=0.1 kick-range=0 drop-laser=1 money=0
         enemy x=4 z=4 hp=1 sight=0.1 kick-range=0 drop-flame=1 money=0
         enemy x=7 z=8 hp=40 sight=0.1 kick-range=0 money=0
