@@ -1,8 +1,10 @@
 using Sweepbot.Game.Actors;
+using Sweepbot.Game.Autoplay;
 using Sweepbot.Game.Robot;
 using Sweepbot.Game.Scenes;
 using Sweepbot.Game.Screens;
 using Sweepbot.Game.Templates;
+using Sweepbot.Game.Tests.Flow;
 using Sweepbot.Game.Tests.Robot;
 
 namespace Sweepbot.Game.Tests.Actors.Behavior;
@@ -76,6 +78,29 @@ public sealed class KnockObjectTests
         Assert.Equal(2, guard.currentHP);
         Assert.Equal(Layers.Default, thing.Layer);
         Assert.False(guard.anim!.GetBool("isStunned"));
+    }
+
+    // The call centre played by the autoplay bot: cutting the courier in the middle aisle brings the
+    // supervisor down it at a run, over the bucket at his post, and he is seen dazed.
+    [Fact]
+    public void CallCentre_Autoplayed_AChasingGuardIsDazedOnTheWayAndTheLevelWon()
+    {
+        using var g = new FlowGame();
+        g.OpenSaved(17);
+        var bot = new AutoplayBot(g.Runtime, 120f);
+        EnemyBehaviour? dazed = null;
+
+        for (int i = 0; i < 60 * 130 && !bot.FirstPlayDone; i++)
+        {
+            bot.BeforeFrame();
+            g.Runner.Step();
+            if (dazed is not null || g.Scene != 17) continue;
+            foreach (var e in g.Runtime.FindAll<EnemyBehaviour>())
+                if (!e.isDead && e.stunFx is { ActiveInHierarchy: true } && e.anim!.GetBool("isStunned")) dazed = e;
+        }
+
+        Assert.True(bot.Plays[0].Won, bot.Plays[0].GaveUp);
+        Assert.NotNull(dazed);
     }
 
     [Fact]
