@@ -49,6 +49,9 @@ public abstract partial class GameBehaviour : Behaviour
     /// <summary>Starts a sequence owned by this behaviour; it runs its first step at once.</summary>
     public SequenceHandle StartSequence(IEnumerator<Wait> routine) => Runtime.Scheduler.Start(this, routine);
 
+    /// <summary>Starts a reusable sequence afresh, owned by this behaviour; a run still going ends first.</summary>
+    public Sequence StartSequence(Sequence sequence) => Runtime.Scheduler.Start(this, sequence);
+
     /// <summary>Stops a sequence and runs its finally blocks; a null or finished handle is ignored.</summary>
     public void StopSequence(SequenceHandle? handle) => handle?.Stop();
 
@@ -59,14 +62,28 @@ public abstract partial class GameBehaviour : Behaviour
     /// <summary>Calls the parameterless method <paramref name="methodName"/> of this behaviour after a delay in scaled seconds.</summary>
     public void Invoke(string methodName, float delay)
     {
-        var method = FindMethod(GetType(), methodName);
-        if (method is null)
+        var action = DelayedTarget(methodName);
+        if (action is null)
         {
             Runtime.Log.Error($"{GetType().Name} has no parameterless method '{methodName}' to call later.");
             return;
         }
-        var action = (Action)Delegate.CreateDelegate(typeof(Action), this, method);
         Runtime.Scheduler.Invoke(this, methodName, action, delay);
+    }
+
+    // Methods called by name, looked up once each: a call repeated every kill allocates nothing.
+    private List<(string Name, Action Call)>? _delayedTargets;
+
+    private Action? DelayedTarget(string methodName)
+    {
+        if (_delayedTargets is not null)
+            foreach (var (name, call) in _delayedTargets)
+                if (name == methodName) return call;
+        var method = FindMethod(GetType(), methodName);
+        if (method is null) return null;
+        var action = (Action)Delegate.CreateDelegate(typeof(Action), this, method);
+        (_delayedTargets ??= new()).Add((methodName, action));
+        return action;
     }
 
     public void CancelInvoke(string methodName) => Runtime.Scheduler.Cancel(this, methodName);

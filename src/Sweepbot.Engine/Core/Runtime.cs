@@ -119,7 +119,7 @@ public sealed partial class Runtime : IDisposable
         if (obj is null || obj.IsDestroyed) return;
         if (delay > 0f)
         {
-            Scheduler.Invoke(null, nameof(Destroy), () => Destroy(obj), delay);
+            Scheduler.DestroyLater(obj, delay);
             return;
         }
         if (obj.DestroyPending) return;

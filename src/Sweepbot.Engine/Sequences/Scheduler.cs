@@ -4,7 +4,8 @@ namespace Sweepbot.Engine;
 /// The one clock behind timed sequences, delayed calls and delayed removals. Everything here
 /// waits in scaled time and stands still while the time scale is 0. A wait always lasts at
 /// least until the next frame, so a sequence never runs two steps in one frame. A sequence
-/// leaves by returning, by throwing (logged), or by being stopped, which disposes it.
+/// leaves by returning, by throwing (logged), or by being stopped, which ends it at once.
+/// Scheduling allocates nothing once its lists have grown to the level's busiest moment.
 /// </summary>
 internal sealed class Scheduler
 {
@@ -27,26 +28,60 @@ internal sealed class Scheduler
         }
     }
 
-    public SequenceHandle Start(GameBehaviour owner, IEnumerator<Wait> routine)
+    public SequenceHandle Start(GameBehaviour owner, IEnumerator<Wait> routine) => Run(owner, new IteratorSequence(routine));
+
+    public Sequence Start(GameBehaviour owner, Sequence sequence)
     {
-        var handle = new SequenceHandle(owner, routine);
-        // Listed before its first step, so an owner deactivated by that step stops it too.
-        _sequences.Add(handle);
-        Step(handle);
-        if (!handle.IsRunning && _sequences.LastIndexOf(handle) is >= 0 and var at) _sequences.RemoveAt(at);
-        return handle;
+        if (sequence.Stepping)
+            throw new InvalidOperationException($"{sequence.GetType().Name} cannot start itself again from its own step.");
+        sequence.Stop();
+        sequence.Restart();
+        Run(owner, sequence);
+        return sequence;
     }
 
-    public void Invoke(GameBehaviour? owner, string name, Action action, float delay)
+    private SequenceHandle Run(GameBehaviour owner, SequenceHandle sequence)
+    {
+        sequence.Begin(owner);
+        // Listed before its first step, so an owner deactivated by that step stops it too.
+        bool added = !sequence.Listed;
+        if (added)
+        {
+            sequence.Listed = true;
+            _sequences.Add(sequence);
+        }
+        Step(sequence);
+        if (added && !sequence.IsRunning && _sequences.Count > 0 && _sequences[^1] == sequence)
+        {
+            _sequences.RemoveAt(_sequences.Count - 1);
+            sequence.Listed = false;
+        }
+        return sequence;
+    }
+
+    public void Invoke(GameBehaviour? owner, string name, Action action, float delay) =>
+        Add(new DelayedCall { Owner = owner, Name = name, Action = action }, delay);
+
+    /// <summary>Removes <paramref name="obj"/> after <paramref name="delay"/> scaled seconds.</summary>
+    public void DestroyLater(GameObject obj, float delay) => Add(new DelayedCall { Name = nameof(Runtime.Destroy), Removed = obj }, delay);
+
+    private void Add(DelayedCall call, float delay)
     {
         var t = _runtime.Time;
-        _calls.Add(new DelayedCall(owner, name, action, t.TimeSinceStart + Math.Max(0f, delay), t.FrameCount));
+        call.DueAt = t.TimeSinceStart + Math.Max(0f, delay);
+        call.CreatedFrame = t.FrameCount;
+        _calls.Add(call);
     }
 
     public void Cancel(GameBehaviour owner, string? name)
     {
-        foreach (var c in _calls)
-            if (c.Owner == owner && (name is null || c.Name == name)) c.Cancelled = true;
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            var c = _calls[i];
+            if (c.Owner != owner || (name is not null && c.Name != name)) continue;
+            c.Cancelled = true;
+            _calls[i] = c;
+        }
     }
 
     public bool IsInvoking(GameBehaviour owner, string? name)
@@ -57,8 +92,8 @@ internal sealed class Scheduler
     }
 
     /// <summary>
-    /// Stops and disposes the owner's sequences, the last started first (a sequence's helpers
-    /// clean up before it does), then any that their finally blocks started.
+    /// Stops the owner's sequences, the last started first (a sequence's helpers clean up before
+    /// it does), then any that their clean-up started.
     /// </summary>
     public void StopOwnedBy(GameBehaviour owner)
     {
@@ -100,11 +135,12 @@ internal sealed class Scheduler
             var c = _calls[i];
             if (c.Cancelled || c.CreatedFrame >= frame || now < c.DueAt) continue;
             c.Cancelled = true;
-            if (c.Owner is { IsDestroyed: true }) continue;
-            _runtime.Guard(c.Action, c.Owner, c.Name);
+            _calls[i] = c;
+            if (c.Removed is not null) _runtime.Destroy(c.Removed);
+            else if (c.Owner is not { IsDestroyed: true }) _runtime.Guard(c.Action!, c.Owner, c.Name);
         }
         _calls.RemoveAll(static c => c.Cancelled);
-        _sequences.RemoveAll(static s => !s.IsRunning);
+        DropEnded();
     }
 
     /// <summary>Phase 7: sequences waiting for the end of the frame.</summary>
@@ -118,7 +154,20 @@ internal sealed class Scheduler
             var s = _sequences[i];
             if (s.IsRunning && s.Waiting.Kind == WaitKind.EndOfFrame && s.LastStepFrame <= frame) Step(s);
         }
-        _sequences.RemoveAll(static s => !s.IsRunning);
+        DropEnded();
+    }
+
+    // In place, keeping the order: a sequence restarted before this still runs where it was listed.
+    private void DropEnded()
+    {
+        int kept = 0;
+        for (int i = 0; i < _sequences.Count; i++)
+        {
+            var s = _sequences[i];
+            if (s.IsRunning) _sequences[kept++] = s;
+            else s.Listed = false;
+        }
+        _sequences.RemoveRange(kept, _sequences.Count - kept);
     }
 
     private void Step(SequenceHandle s)
@@ -126,34 +175,37 @@ internal sealed class Scheduler
         var time = _runtime.Time;
         s.LastStepFrame = time.FrameCount;
         bool more;
+        Wait wait;
         s.Stepping = true;
         try
         {
-            more = s.Routine.MoveNext();
+            more = s.Advance(out wait);
         }
         catch (Exception e)
         {
             _runtime.Log.Error($"Sequence of {s.Owner} failed: {e}");
             more = false;
+            wait = default;
         }
         finally
         {
             s.Stepping = false;
         }
-        if (!s.IsRunning) { s.Dispose(); return; }   // stopped during its own step
+        if (!s.IsRunning) { s.End(stopped: true); return; }   // stopped during its own step
         if (!more) { s.Finish(); return; }
-        var wait = s.Routine.Current;
         s.Waiting = wait;
         if (wait.Kind == WaitKind.Seconds) s.ResumeAt = time.TimeSinceStart + wait.Duration;
     }
 
-    private sealed class DelayedCall(GameBehaviour? owner, string name, Action action, double dueAt, long createdFrame)
+    // A call by name, or a delayed removal (Removed set, no owner).
+    private struct DelayedCall
     {
-        public GameBehaviour? Owner { get; } = owner;
-        public string Name { get; } = name;
-        public Action Action { get; } = action;
-        public double DueAt { get; } = dueAt;
-        public long CreatedFrame { get; } = createdFrame;
-        public bool Cancelled { get; set; }
+        public GameBehaviour? Owner;
+        public string Name;
+        public Action? Action;
+        public GameObject? Removed;
+        public double DueAt;
+        public long CreatedFrame;
+        public bool Cancelled;
     }
 }
