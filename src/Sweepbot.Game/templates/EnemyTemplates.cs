@@ -42,7 +42,8 @@ public sealed partial class EnemyTemplates
     private readonly AnimatorController _hpBar = HpBarController();
     private readonly AnimatorController _bubble = BubbleController();
     private readonly AnimatorController _exclamation = ExclamationController();
-    private readonly AnimationClip _starsSpin = new AnimationClip("Spin").Rotation("", (0f, Vector3.Zero), (1f, new Vector3(0, 360, 0)));
+    private readonly AnimationClip _starsSpin = StunStars.Spin();
+    private readonly Material _stars = StunStars.Material();
     private readonly Material _dressed = EnemyModel.Dressed("Enemy");
     private readonly Material _outline = new("Enemy Part", new Color(1f, 0.93f, 0.9f));
     private readonly Material _burnt = new("Burnt", Color.FromHex(0x2a2522));
@@ -66,13 +67,7 @@ public sealed partial class EnemyTemplates
             .Ball(new(-0.09f, 0f, -0.035f), new(0.05f), Ink).Ball(new(0f, 0f, -0.035f), new(0.05f), Ink).Ball(new(0.09f, 0f, -0.035f), new(0.05f), Ink)
             .Build("Talk Bubble");
         _markerMesh = new EnemyModel().Add(Primitives.Cone, Vector3.Zero, new(0.16f, 0.2f, 0.16f), Color.FromHex(0xff3b30), new(180, 0, 0)).Build("Target Marker");
-        var stars = new EnemyModel();
-        for (int i = 0; i < 3; i++)
-        {
-            float a = i * MathF.PI * 2f / 3f;
-            stars.Ball(new(0.2f * MathF.Cos(a), 0f, 0.2f * MathF.Sin(a)), new(0.07f), Color.FromHex(0xffe14d));
-        }
-        _starsMesh = stars.Build("Stun Stars");
+        _starsMesh = StunStars.Build();
         _poisonMesh = new EnemyModel()
             .Ball(Vector3.Zero, new(0.26f), Color.FromHex(0x63d64a))
             .Box(new(-0.05f, 0.03f, -0.12f), new(0.07f, 0.015f, 0.01f), Ink, new(0, 0, 45)).Box(new(-0.05f, 0.03f, -0.12f), new(0.07f, 0.015f, 0.01f), Ink, new(0, 0, -45))
@@ -167,7 +162,7 @@ public sealed partial class EnemyTemplates
         enemy.garbageCreatePos = hand.Transform;
         enemy.head = head.Transform;
 
-        var stun = EnemyModel.Shape(runtime, "StunFx", head.Transform, _starsMesh, _dressed, new Vector3(0f, 0.42f, 0f));
+        var stun = EnemyModel.Shape(runtime, "StunFx", head.Transform, _starsMesh, _stars, StunStars.Place);
         var spin = stun.AddComponent<AnimationPlayer>();
         spin.AddClip(_starsSpin);
         spin.DefaultClip = _starsSpin.Name;

@@ -34,6 +34,7 @@ public sealed class KnockObjectTests
         """;
 
     private const string BladesButton = RobotScreen.CanvasName + "/" + RobotScreen.ModeButtonsName + "/BladesButton";
+    private const string CleanButton = RobotScreen.CanvasName + "/" + RobotScreen.ModeButtonsName + "/CleanButton";
 
     private static (RobotWorld World, EnemyBehaviour Guard) GuardRunningAtTheRobot(string thing)
     {
@@ -60,6 +61,41 @@ public sealed class KnockObjectTests
         Assert.True(guard.stunFx!.ActiveSelf, "stars over its head");
         Assert.False(guard.chasingPlayer);
         Assert.Equal(3, guard.currentHP);
+    }
+
+    // The stars keep circling and bobbing over the dazed head, and a frame of it allocates nothing.
+    [Fact]
+    public void DazedStars_TurnAndBobOverTheHead_WithoutAllocating()
+    {
+        var (w, guard) = GuardRunningAtTheRobot($"{KnockObjectContent.StunKind} look=bucket");
+        using var _ = w;
+        w.Until(() => guard.anim!.GetBool("isStunned"), 4f, "the guard dazed by the bucket");
+        // The robot calms down, so only the dazed guard's frame is measured.
+        w.Runner.Tap(CleanButton);
+        w.Runner.StepSeconds(2f);
+
+        var stars = guard.stunFx!.Transform;
+        float low = float.MaxValue, high = float.MinValue;
+        var turns = new HashSet<int>();
+        for (int i = 0; i < 60; i++)
+        {
+            w.Runner.Step();
+            low = MathF.Min(low, stars.LocalPosition.Y);
+            high = MathF.Max(high, stars.LocalPosition.Y);
+            turns.Add((int)(stars.LocalEulerAngles.Y / 45f));
+        }
+        Assert.True(high - low > 0.03f, $"the stars bob {high - low:0.000} m");
+        Assert.True(turns.Count >= 6, $"the stars turn through {turns.Count} of 8 eighths of a circle in a second");
+
+        var windows = new long[3];
+        for (int k = 0; k < windows.Length; k++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            w.Runner.Step(120);
+            windows[k] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(guard.stunFx.ActiveInHierarchy);
+        Assert.True(windows.Min() == 0, $"bytes allocated per 120 dazed frames: {string.Join(", ", windows)}");
     }
 
     [Theory]
