@@ -21,11 +21,15 @@ public sealed class InputScript
 {
     private static readonly string[] HeaderWords = ["seed", "scene", "window", "save"];
 
-    private InputScript(IReadOnlyList<ScriptAction> actions, ScriptStart start)
+    private InputScript(IReadOnlyList<ScriptAction> actions, ScriptStart start, string file)
     {
         Actions = actions;
         Start = start;
+        File = file;
     }
+
+    /// <summary>The script's file name, as its errors name it.</summary>
+    public string File { get; }
 
     public IReadOnlyList<ScriptAction> Actions { get; }
     /// <summary>What the header says about the run's start; empty for a hand-written script without one.</summary>
@@ -64,7 +68,7 @@ public sealed class InputScript
             var (frame, seconds) = Time(t[0], file, line);
             actions.Add(Action(t, file, line) with { Line = line, Frame = frame, Seconds = seconds });
         }
-        return new InputScript(actions, save.Count > 0 ? start with { Save = save } : start);
+        return new InputScript(actions, save.Count > 0 ? start with { Save = save } : start, file);
     }
 
     private static ScriptStart Header(string[] t, string file, int line, ScriptStart start, SortedDictionary<string, object> save)

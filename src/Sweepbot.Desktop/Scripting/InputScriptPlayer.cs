@@ -8,7 +8,9 @@ namespace Sweepbot.Desktop.Scripting;
 /// <summary>
 /// Feeds an <see cref="InputScript"/> into the runtime's scripted input, before each frame's poll.
 /// A click goes down before one frame and up before the next, so the UI sees a whole press.
-/// A tap on an element that is not there is logged as an error and counted, and the run goes on.
+/// A tap on an element a player could not tap (missing, inactive, off the screen, covered, or
+/// with nothing there that takes a press) is logged as an error naming the script's line and the
+/// element, and counted; the run goes on.
 /// </summary>
 public sealed class InputScriptPlayer
 {
@@ -86,7 +88,7 @@ public sealed class InputScriptPlayer
                 else
                 {
                     Errors++;
-                    runtime.Log.Error($"input script line {a.Line}: cannot tap '{a.Path}': {problem}");
+                    runtime.Log.Error($"{_script.File}:{a.Line}: cannot tap '{a.Path}': {problem}");
                 }
                 break;
         }
@@ -112,18 +114,14 @@ public sealed class InputScriptPlayer
         return null;
     }
 
+    // Where a player's finger would press the element; null, with the reason, when no player could.
     private static Vector2? ElementCentre(Runtime runtime, string path, out string problem)
     {
         problem = "";
         var found = FindElement(runtime, path);
         if (found is null) problem = $"there is no such element in scene '{runtime.ActiveScene.Name}'";
-        else if (!found.GameObject.ActiveInHierarchy) problem = "it is inactive";
         else if (found.GameObject.GetComponent<RectTransform>() is not { } rect) problem = "it is not a screen element";
-        else
-        {
-            runtime.EventSystem.Layout();
-            return rect.ScreenCenter;
-        }
+        else return runtime.EventSystem.TapPoint(rect, out problem);
         return null;
     }
 }

@@ -63,18 +63,8 @@ public sealed partial class HeadlessRunner
     public HeadlessRunner Tap(string path)
     {
         var rect = FindElement(path);
-        var events = Runtime.EventSystem;
-        events.Layout();
-        Vector2 centre = rect.ScreenCenter;
-        var screen = new UI.Rect(0f, 0f, Runtime.Screen.Width, Runtime.Screen.Height);
-        if (!screen.Contains(centre))
-            throw new InvalidOperationException($"Cannot tap '{path}': its centre {centre} is off the {Runtime.Screen.Width}x{Runtime.Screen.Height} screen.");
-
-        var hit = events.Raycast(centre);
-        if (hit is null)
-            throw new InvalidOperationException($"Cannot tap '{path}': nothing at its centre {centre} catches pointers (no raycast target there).");
-        if (!hit.Transform.IsChildOf(rect.Transform))
-            throw new InvalidOperationException($"Cannot tap '{path}': it is covered by '{PathOf(hit)}' at {centre}.");
+        if (Runtime.EventSystem.TapPoint(rect, out string problem) is not { } centre)
+            throw new InvalidOperationException($"Cannot tap '{path}': {problem}.");
 
         Script.PointerDown(centre);
         Step();
@@ -101,13 +91,5 @@ public sealed partial class HeadlessRunner
             throw new InvalidOperationException($"Cannot tap '{path}': it is inactive.");
         return found.GameObject.GetComponent<RectTransform>()
             ?? throw new InvalidOperationException($"Cannot tap '{path}': it is not a screen element (no RectTransform).");
-    }
-
-    private static string PathOf(GameObject obj)
-    {
-        var names = new List<string>();
-        for (var t = obj.Transform; t is not null; t = t.Parent) names.Add(t.GameObject.Name);
-        names.Reverse();
-        return string.Join('/', names);
     }
 }

@@ -45,11 +45,6 @@ public sealed class ScreenHands(Runtime runtime, ScriptedInputBackend input)
         if (control is null || control.IsDestroyed || !control.ActiveInHierarchy) return null;
         if (control.GetComponent<Selectable>() is { } selectable && !selectable.IsInteractable()) return null;
         if (control.GetComponent<RectTransform>() is not { } rect) return null;
-        var events = runtime.EventSystem;
-        events.Layout();
-        var centre = rect.ScreenCenter;
-        if (centre.X < 0f || centre.Y < 0f || centre.X >= runtime.Screen.Width || centre.Y >= runtime.Screen.Height) return null;
-        var hit = events.Raycast(centre);
-        return hit is not null && hit.Transform.IsChildOf(control.Transform) ? centre : null;
+        return runtime.EventSystem.TapPoint(rect, out _);
     }
 }

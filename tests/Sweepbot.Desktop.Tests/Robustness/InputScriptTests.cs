@@ -1,5 +1,9 @@
+using System.Numerics;
 using Sweepbot.Desktop.Scripting;
+using Sweepbot.Engine;
 using Sweepbot.Engine.Input;
+using Sweepbot.Engine.Rendering;
+using Sweepbot.Engine.UI;
 
 namespace Sweepbot.Desktop.Tests.Robustness;
 
@@ -83,5 +87,50 @@ public class InputScriptTests
             a => Assert.Equal(ScriptVerb.Up, a.Verb),
             a => Assert.Equal((ScriptVerb.ReleaseButton, GamepadButton.South), (a.Verb, a.Button)),
             a => Assert.Equal((ScriptVerb.Wheel, -2f), (a.Verb, a.X)));
+    }
+
+    // A tap names an element; one a player's finger could not press is the script's error, with
+    // its line and the element, and nothing is pressed in its place.
+    [Theory]
+    [InlineData("Canvas/Panel/Play", null)]
+    [InlineData("Canvas/Panel/Missing", "no such element")]
+    [InlineData("Canvas/Panel/Hidden", "inactive")]
+    [InlineData("Canvas/Panel/Away", "off the 540x960 screen")]
+    [InlineData("Canvas/Panel/Covered", "covered by 'Canvas/Panel/Cover'")]
+    [InlineData("Canvas/Panel/Label", "nothing at its centre")]
+    public void Tap_OnWhatAPlayerCouldNotTap_IsAnErrorNamingLineAndElement(string path, string? reason)
+    {
+        using var runner = new HeadlessRunner();
+        var rt = runner.Runtime;
+        var canvas = Ui.CreateCanvas(rt, "Canvas", new Vector2(540, 960));
+        var panel = Ui.CreateElement(rt, "Panel", canvas.Transform, Vector2.Zero, new Vector2(540, 960));
+        int clicks = 0;
+        Button Make(string name, Vector2 centre, Vector2 size) =>
+            Ui.CreateButton(rt, name, panel.Transform, centre - new Vector2(270, 480), size, name, Color.Blue, () => clicks++);
+        Make("Play", new(270, 700), new(160, 80));
+        Make("Hidden", new(100, 100), new(80, 80)).GameObject.SetActive(false);
+        Make("Away", new(700, 300), new(80, 80));
+        Make("Covered", new(300, 300), new(80, 80));
+        Ui.CreateElement(rt, "Cover", panel.Transform, new Vector2(30, -180), new Vector2(200, 200)).GameObject.AddComponent<Image>();
+        Ui.CreateText(rt, "Label", panel.Transform, new Vector2(0, 300), new Vector2(200, 40), "Level 3", 30, Color.White);
+        var player = new InputScriptPlayer(InputScript.Parse($"# one tap\nf2 tap {path}\n", "run.txt"), runner.Script);
+
+        for (long frame = 1; frame <= 4; frame++)
+        {
+            player.BeforeFrame(rt, frame, frame / 60.0);
+            runner.Step();
+        }
+
+        var errors = rt.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+        if (reason is null)
+        {
+            Assert.Equal((1, 0), (clicks, player.Errors));
+            Assert.Empty(errors);
+            return;
+        }
+        Assert.Equal((0, 1), (clicks, player.Errors));
+        var error = Assert.Single(errors);
+        Assert.StartsWith($"run.txt:2: cannot tap '{path}': ", error);
+        Assert.Contains(reason, error);
     }
 }
