@@ -41,10 +41,11 @@ public static class RobotContent
     /// <summary>
     /// The robot, its cameras and screen, placed at <paramref name="position"/>; for scene files
     /// and tests alike. With a <paramref name="room"/> (its walkable floor, world x and z) the
-    /// cameras of play frame the room; without one they keep close behind the robot.
+    /// cameras of play frame the room; without one they keep close behind the robot. A
+    /// <paramref name="framedOpening"/> frames the view before the start too.
     /// </summary>
     public static PlayerBehaviour Place(Runtime runtime, Vector3 position, Quaternion rotation, RobotSettings settings, bool withSounds = true,
-        (Vector2 Min, Vector2 Max)? room = null)
+        (Vector2 Min, Vector2 Max)? room = null, bool framedOpening = false)
     {
         var robot = runtime.Instantiate(RobotTemplate.Create(settings), position, rotation);
         var p = robot.GetComponent<PlayerBehaviour>()!;
@@ -55,8 +56,9 @@ public static class RobotContent
         {
             FrameRoom(runtime, p.defaultCam!, p, flow, r);
             FrameRoom(runtime, p.gunCam!, p, flow, r);
-            // Nothing is played in the shop: its view is the whole shop, counter to door.
-            if (settings.IsShopLevel) FrameRoom(runtime, p.startCam!, p, flow, r);
+            // Nothing is played in the shop: its view is the whole shop, counter to door. A town
+            // shows whole before the start, so the open house is seen at once.
+            if (settings.IsShopLevel || framedOpening) FrameRoom(runtime, p.startCam!, p, flow, r);
         }
         if (withSounds && runtime.FindFirst<AudioManager>(includeInactive: true) is null)
             runtime.Instantiate(runtime.Services.GetOrAdd<SoundBank>().ManagerTemplate);
@@ -103,7 +105,7 @@ public static class RobotContent
         };
         if (e.Runtime.FindFirst<PlayerBehaviour>(includeInactive: true) is not null)
             throw e.Error("a second robot; a level has exactly one");
-        Place(e.Runtime, e.Position, e.Rotation, settings, room: e.Scene.WalkableArea());
+        Place(e.Runtime, e.Position, e.Rotation, settings, room: e.Scene.WalkableArea(), framedOpening: e.Scene.Kind == SceneKind.Map);
     }
 
     private static void BuildHandPoint(EntityContext e)

@@ -2,7 +2,6 @@ using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Input;
 using Sweepbot.Engine.Physics;
-using Sweepbot.Engine.Rendering;
 using Sweepbot.Game.Flow;
 using Sweepbot.Game.Robot;
 
@@ -17,9 +16,6 @@ public sealed class LevelMapBehaviour : GameBehaviour
 {
     public const string TitleScene = "Title";
 
-    // The robot's cameras look down from higher up on a map, so the houses around show.
-    private static readonly Vector3 TownView = new(0f, 12.5f, -7.5f);
-
     public string townName = "";
     public InGameUI? inGameUI;
     public PlayerBehaviour? player;
@@ -32,7 +28,6 @@ public sealed class LevelMapBehaviour : GameBehaviour
         player ??= Runtime.FindFirst<PlayerBehaviour>();
         if (inGameUI?.levelText is { } label) label.Value = townName;
         placeRobotAtLastHouse();
-        standCamerasBack();
     }
 
     protected override void Update()
@@ -61,12 +56,6 @@ public sealed class LevelMapBehaviour : GameBehaviour
         inGameUI.missionPanel?.SetActive(false);
         inGameUI.pauseButton?.SetActive(false);
         inGameUI.switchHolder?.SetActive(false);
-    }
-
-    private void standCamerasBack()
-    {
-        foreach (var cam in new[] { player?.startCam, player?.defaultCam })
-            if (cam?.GetComponent<VirtualCamera>() is { } virtualCamera) virtualCamera.FollowOffset = TownView;
     }
 
     private void placeRobotAtLastHouse()

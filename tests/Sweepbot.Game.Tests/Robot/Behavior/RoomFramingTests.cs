@@ -109,7 +109,7 @@ public sealed class RoomFramingTests(ITestOutputHelper output)
     }
 
     // The lowest edge of the top bar and the highest of the banner strip shown, in pixels.
-    private static (float Top, float Bottom) Bars(InGameUI flow, RewardedManager? ads)
+    internal static (float Top, float Bottom) Bars(InGameUI flow, RewardedManager? ads)
     {
         float top = 0f, bottom = flow.Runtime.Screen.Height;
         foreach (var bar in new[] { flow.levelIndicator, flow.moneyCounter, flow.humanCounter, flow.heartsHolder, flow.pauseButton })
