@@ -43,6 +43,8 @@ public sealed class LevelMapRunTests(ITestOutputHelper output)
             g.Until(() => g.Flow.levelCompletePanel!.ActiveSelf, 10f, "the level-complete screen");
             g.Runner.Tap($"{RobotScreen.CanvasName}/{LevelCompleteScreen.PanelName}/{LevelCompleteScreen.DefaultButtonName}");
             g.NextScene();
+            // An interstitial falls due after the plain claim once enough has been played.
+            g.Ads.CloseInterstitial();
         }
 
         Assert.Equal(map, g.SceneName);
