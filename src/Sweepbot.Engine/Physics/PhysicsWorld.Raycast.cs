@@ -56,5 +56,20 @@ public sealed partial class PhysicsWorld : IParticleCollisionWorld
         return count;
     }
 
+    /// <summary>
+    /// Rays from one point, each <paramref name="directions"/>[i] as far as <paramref name="maxDistance"/>:
+    /// <paramref name="distances"/>[i] is where it meets the first collider of the mask, or
+    /// <paramref name="maxDistance"/> where it meets none. The same answers as one
+    /// <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryTriggerInteraction)"/> per ray, for a
+    /// fraction of the cost: a view cone. Allocates nothing.
+    /// </summary>
+    public void RaycastFan(Vector3 origin, ReadOnlySpan<Vector3> directions, Span<float> distances, float maxDistance,
+        int layerMask = LayerMask.Everything, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        if (distances.Length < directions.Length)
+            throw new ArgumentException($"{distances.Length} distances for {directions.Length} rays.", nameof(distances));
+        _sim.RaycastFan(origin, directions, maxDistance, layerMask, HitTriggers(triggers), distances);
+    }
+
     private static RaycastHit ToHit(in RayHitData data) => new((Collider)data.Link.Component, data.Point, data.Normal, data.Distance);
 }

@@ -24,6 +24,12 @@ public sealed class LineOfSight : GameBehaviour
     private Transform[] _inReach = new Transform[FirstBufferSize];
     private float[] _inReachDistance = new float[FirstBufferSize];
     private Vector3[] _vertices = [];
+    private Vector3[] _directions = [];
+    private float[] _distances = [];
+    private Vector3[] _ends = [];
+    private Vector3[] _localDirections = [];
+    private float _localAngle;
+    private int _localCount;
     private int[] _triangles = [];
     private SequenceHandle? _searchSequence;
 
@@ -175,18 +181,30 @@ public sealed class LineOfSight : GameBehaviour
         int points = stepCount + 1;
         EnsureBuffers(points);
 
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        var directions = _directions.AsSpan(0, points);
+        var distances = _distances.AsSpan(0, points);
+        // The rays lie in the object's x-z plane: two turned axes give them all.
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var local = LocalDirections(points, stepAngle);
+        for (int i = 0; i < points; i++) directions[i] = right * local[i].X + forward * local[i].Z;
+        var ends = _ends.AsSpan(0, points);
+        CastCone(position, directions, distances, ends);
+
         Matrix4x4.Invert(Transform.LocalToWorld, out var worldToLocal);
         float best = -1f;
         _vertices[0] = Vector3.Zero;
-        for (int i = 0; i <= stepCount; i++)
+        for (int i = 0; i < points; i++)
         {
-            var ray = ViewCast(stepAngle * i - viewAngle * 0.5f);
-            if (ray.dst > best)
+            var point = ends[i];
+            if (distances[i] > best)
             {
-                best = ray.dst;
-                furtherFrontier = ray.point;
+                best = distances[i];
+                furtherFrontier = point;
             }
-            _vertices[i + 1] = Vector3.Transform(ray.point, worldToLocal);
+            _vertices[i + 1] = Vector3.Transform(point, worldToLocal);
         }
 
         _viewMesh.SetVertices(_vertices.AsSpan(0, points + 1));
@@ -194,20 +212,35 @@ public sealed class LineOfSight : GameBehaviour
         _viewMesh.RecalculateNormals();
     }
 
-    internal ViewCastInfo ViewCast(float globalAngle)
+    // How far each ray of the cone reaches before a wall, at most the view radius, and where it ends.
+    private void CastCone(Vector3 position, ReadOnlySpan<Vector3> directions, Span<float> distances, Span<Vector3> ends)
     {
-        var position = Transform.Position;
-        var direction = Vector3.Transform(DirFromAngle(globalAngle), Transform.Rotation);
-        if (Use2DPhysics)
+        if (!Use2DPhysics)
         {
-            var hit2D = Runtime.Physics2D.Raycast(new Vector2(position.X, position.Y), new Vector2(direction.X, direction.Y), viewRadius, obstacleMask);
-            if (hit2D) return new ViewCastInfo(true, new Vector3(hit2D.Point, 0f), hit2D.Distance, globalAngle);
+            // One search of the room for the walls in reach serves every ray.
+            Runtime.Physics.RaycastFan(position, directions, distances, viewRadius, obstacleMask);
+            for (int i = 0; i < directions.Length; i++) ends[i] = position + directions[i] * distances[i];
+            return;
         }
-        else if (Runtime.Physics.Raycast(position, direction, out var hit, viewRadius, obstacleMask))
+        var from = new Vector2(position.X, position.Y);
+        for (int i = 0; i < directions.Length; i++)
         {
-            return new ViewCastInfo(true, hit.Point, hit.Distance, globalAngle);
+            var hit = Runtime.Physics2D.Raycast(from, new Vector2(directions[i].X, directions[i].Y), viewRadius, obstacleMask);
+            distances[i] = hit ? hit.Distance : viewRadius;
+            ends[i] = hit ? new Vector3(hit.Point, 0f) : position + directions[i] * viewRadius;
         }
-        return new ViewCastInfo(false, position + direction * viewRadius, viewRadius, globalAngle);
+    }
+
+    // The rays in the object's own frame change only with the angle or the resolution.
+    private ReadOnlySpan<Vector3> LocalDirections(int points, float stepAngle)
+    {
+        if (_localAngle != viewAngle || _localCount != points)
+        {
+            for (int i = 0; i < points; i++) _localDirections[i] = DirFromAngle(stepAngle * i - viewAngle * 0.5f);
+            _localAngle = viewAngle;
+            _localCount = points;
+        }
+        return _localDirections.AsSpan(0, points);
     }
 
     /// <summary>The fan's triangles depend only on the ray count, so they are written when it grows.</summary>
@@ -215,6 +248,11 @@ public sealed class LineOfSight : GameBehaviour
     {
         if (_vertices.Length >= points + 1) return;
         _vertices = new Vector3[points + 1];
+        _directions = new Vector3[points];
+        _distances = new float[points];
+        _ends = new Vector3[points];
+        _localDirections = new Vector3[points];
+        _localCount = 0;
         _triangles = new int[(points - 1) * 3];
         for (int k = 0; k < points - 1; k++)
         {
@@ -224,6 +262,3 @@ public sealed class LineOfSight : GameBehaviour
         }
     }
 }
-
-/// <summary>One cone ray: whether it struck an obstacle, where it ended, how long it was, at which angle (degrees).</summary>
-public readonly record struct ViewCastInfo(bool hit, Vector3 point, float dst, float angle);

@@ -116,6 +116,98 @@ internal sealed partial class Simulation
 
     public List<RayHitData> RayHits => _rayHits;
 
+    /// <summary>
+    /// How far each ray from <paramref name="origin"/> goes before the first collider of the mask
+    /// (<paramref name="maxDistance"/> where it meets none), as <see cref="Raycast"/> would answer
+    /// each. The tree is walked once for the colliders in reach; each ray then tests only those
+    /// whose box it crosses, so a view cone of a hundred rays costs little more than one ray.
+    /// </summary>
+    public void RaycastFan(Vector3 origin, ReadOnlySpan<Vector3> directions, float maxDistance, int mask, bool hitTriggers, Span<float> distances)
+    {
+        EnsureStructure();
+        _queryMask = mask;
+        _queryTriggers = hitTriggers;
+        // Unbounded rays reach the whole tree: one walk per ray is the better plan there.
+        if (!float.IsFinite(maxDistance))
+        {
+            for (int i = 0; i < directions.Length; i++)
+                distances[i] = Raycast(origin, directions[i], maxDistance, mask, hitTriggers, out var hit) ? hit.Distance : maxDistance;
+            return;
+        }
+        var o = origin.ToJ();
+        int count = maxDistance > 0f ? ShapesInReach(o, maxDistance) : 0;
+        for (int i = 0; i < directions.Length; i++)
+        {
+            float best = maxDistance;
+            if (count > 0 && Normalize(directions[i], out var unit))
+            {
+                var d = unit.ToJ();
+                // Where a component is zero its inverse is infinite, which the slab test handles.
+                var inverse = new JVector(1f / d.X, 1f / d.Y, 1f / d.Z);
+                for (int k = 0; k < count; k++)
+                {
+                    if (!RayMeetsBox(_fanBoxes[k], o, inverse, best)) continue;
+                    // The same test and rules as the tree's walk: nearer than the best so far, not from inside.
+                    if (!_fanShapes[k].RayCast(o, d, out var normal, out float lambda) || !(lambda < best)) continue;
+                    if (lambda <= 0f && normal.LengthSquared() == 0f) continue;
+                    best = lambda;
+                }
+            }
+            distances[i] = best;
+        }
+        // Hold no shapes past the query: the next structure pass may drop them.
+        Array.Clear(_fanShapes, 0, count);
+    }
+
+    private RigidBodyShape[] _fanShapes = new RigidBodyShape[16];
+    private JBoundingBox[] _fanBoxes = new JBoundingBox[16];
+
+    // The query's shapes within reach of the fan's origin, each with its box at its current pose
+    // (the one the exact test uses, not the tree's of the last update).
+    private int ShapesInReach(in JVector origin, float reach)
+    {
+        _proxies.Clear();
+        _world.DynamicTree.Query(_proxies, new JBoundingBox(origin - new JVector(reach), origin + new JVector(reach)));
+        int count = 0;
+        foreach (var proxy in _proxies)
+        {
+            if (proxy is not RigidBodyShape shape || !RayPre(proxy)) continue;
+            if (count == _fanShapes.Length)
+            {
+                Array.Resize(ref _fanShapes, count * 2);
+                Array.Resize(ref _fanBoxes, count * 2);
+            }
+            var body = shape.RigidBody;
+            shape.CalculateBoundingBox(body.Orientation, body.Position, out var box);
+            _fanBoxes[count] = box;
+            _fanShapes[count++] = shape;
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// Whether the ray (given by its direction's inverse) enters the box, grown a little so rounding
+    /// never drops a grazing hit, before <paramref name="reach"/>. A ray lying in a face's plane
+    /// makes a NaN, which drops out of the comparisons: such a ray is kept for the exact test.
+    /// </summary>
+    private static bool RayMeetsBox(in JBoundingBox box, in JVector origin, in JVector inverse, float reach)
+    {
+        float enter = 0f, leave = reach;
+        return Slab(origin.X, inverse.X, box.Min.X, box.Max.X, ref enter, ref leave)
+            && Slab(origin.Y, inverse.Y, box.Min.Y, box.Max.Y, ref enter, ref leave)
+            && Slab(origin.Z, inverse.Z, box.Min.Z, box.Max.Z, ref enter, ref leave);
+    }
+
+    private static bool Slab(float origin, float inverse, float min, float max, ref float enter, ref float leave)
+    {
+        const float Margin = 1e-3f;
+        float t1 = (min - Margin - origin) * inverse, t2 = (max + Margin - origin) * inverse;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        if (t1 > enter) enter = t1;
+        if (t2 < leave) leave = t2;
+        return !(enter > leave);
+    }
+
     // A mesh meets the ray once per triangle; its nearest triangle stands for it.
     private int IndexOfHit(ColliderLink link)
     {

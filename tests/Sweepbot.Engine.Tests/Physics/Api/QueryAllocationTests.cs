@@ -18,6 +18,8 @@ public class QueryAllocationTests
         r.Frames(3);
         var buffer = new Collider[5];
         var hits = new RaycastHit[4];
+        var fan = Enumerable.Range(0, 30).Select(i => new Vector3(MathF.Sin(i * 0.1f), 0f, MathF.Cos(i * 0.1f))).ToArray();
+        var reaches = new float[fan.Length];
         var physics = r.Physics;
 
         void RunQueries()
@@ -30,6 +32,7 @@ public class QueryAllocationTests
                 physics.Raycast(centre, new Vector3(0.2f, 0f, 1f), out _, 10f, 1 << 1);
                 physics.Raycast(centre, Vector3.UnitZ, 10f);
                 physics.RaycastNonAlloc(centre, Vector3.UnitZ, hits, 10f);
+                physics.RaycastFan(centre, fan, reaches, 5f, 1 << 1);
             }
         }
 

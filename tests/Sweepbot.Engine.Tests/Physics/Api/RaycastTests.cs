@@ -132,4 +132,54 @@ public class RaycastTests
         Assert.Equal("log", log.Collider.Name);
         Assert.False(r.Physics.Raycast(new Vector3(2.1f, 0f, 0f), -Vector3.UnitZ, 20f));
     }
+
+    // A cluttered room for the fan: turned walls, a ball, a log, a trigger, a falling crate, and a
+    // wall the fan's centre stands inside.
+    private static Runtime Clutter() => Build(r =>
+    {
+        Floor(r, top: -0.5f);
+        Box(r, "north", new Vector3(0f, 0f, 4f), new Vector3(6f, 2f, 0.3f), layer: 1);
+        Box(r, "east", new Vector3(3.5f, 0f, 0f), new Vector3(0.3f, 2f, 5f), layer: 1).Transform.LocalEulerAngles = new Vector3(0f, 25f, 0f);
+        Box(r, "pillar", new Vector3(-1.5f, 0f, 1.5f), new Vector3(0.4f, 2f, 0.4f), layer: 2).Transform.LocalEulerAngles = new Vector3(0f, 45f, 0f);
+        Box(r, "around", new Vector3(0f, 0f, -0.2f), new Vector3(0.6f, 0.6f, 0.6f), layer: 1);
+        Ball(r, "ball", new Vector3(-2.5f, 0f, -2f), radius: 0.6f, layer: 1);
+        Box(r, "zone", new Vector3(1f, 0f, -2.5f), new Vector3(1f, 1f, 1f), layer: 1).IsTrigger = true;
+        Box(r, "crate", new Vector3(-0.5f, 2f, -3f), new Vector3(0.5f), layer: 1).Body();
+    });
+
+    [Theory]
+    [InlineData(LayerMask.Everything, 5f, QueryTriggerInteraction.Collide)]
+    [InlineData(1 << 1, 5f, QueryTriggerInteraction.Ignore)]
+    [InlineData(1 << 2, 3f, QueryTriggerInteraction.Collide)]
+    [InlineData(LayerMask.Everything, 0.25f, QueryTriggerInteraction.Collide)]
+    [InlineData(LayerMask.Everything, float.PositiveInfinity, QueryTriggerInteraction.Ignore)]
+    [InlineData(LayerMask.Everything, 0f, QueryTriggerInteraction.Collide)]
+    public void RaycastFan_EveryRay_AnswersAsItsOwnRaycast(int mask, float reach, QueryTriggerInteraction triggers)
+    {
+        using var r = Clutter();
+        r.Frames(8);
+        // A full turn, straight along the axes among them, a few tilted up and down, and one of no length.
+        var directions = Enumerable.Range(0, 360).Select(i => new Vector3(MathF.Sin(i * MathF.PI / 180f), 0f, MathF.Cos(i * MathF.PI / 180f)))
+            .Concat([Vector3.UnitY, -Vector3.UnitY, new Vector3(0.3f, -0.4f, 1f), new Vector3(-1f, 0.8f, -1f), Vector3.Zero])
+            .ToArray();
+        var distances = new float[directions.Length];
+
+        foreach (var origin in new[] { Vector3.Zero, new Vector3(-1.5f, 0f, 0.5f), new Vector3(1.2f, 0.3f, 2.9f) })
+        {
+            r.Physics.RaycastFan(origin, directions, distances, reach, mask, triggers);
+            for (int i = 0; i < directions.Length; i++)
+            {
+                float expected = r.Physics.Raycast(origin, directions[i], out var hit, reach, mask, triggers) ? hit.Distance : reach;
+                Assert.True(expected == distances[i], $"ray {i} from {origin}: {distances[i]} where one raycast says {expected}");
+            }
+        }
+    }
+
+    [Fact]
+    public void RaycastFan_FewerDistancesThanRays_Refused()
+    {
+        using var r = TwoWalls();
+
+        Assert.Throws<ArgumentException>(() => r.Physics.RaycastFan(Vector3.Zero, new[] { Vector3.UnitX, Vector3.UnitZ }, new float[1], 5f));
+    }
 }
