@@ -53,6 +53,8 @@ public sealed class NavMeshSurface : Component
         try
         {
             _grid.Build(BakeInput);
+            // One search for each agent's target at most, so a crowd that spreads out never builds one mid-fight.
+            _query.Reserve(Runtime.FindAll<NavMeshAgent>(includeInactive: true).Count + 1);
         }
         catch (ArgumentException e)
         {

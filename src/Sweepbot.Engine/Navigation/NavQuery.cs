@@ -29,6 +29,16 @@ public sealed class NavQuery
     /// <summary>How far (units, on the x-z plane) a start or target may lie from walkable ground and still count as on it.</summary>
     public float SnapDistance { get; set; } = 1f;
 
+    /// <summary>
+    /// Keeps at least <paramref name="searches"/> searches ready for the current grid, so a frame
+    /// that asks for that many targets finds them built rather than building one mid-fight.
+    /// </summary>
+    public void Reserve(int searches)
+    {
+        while (_searches.Count < searches) _searches.Add((new NavSearch(), 0));
+        foreach (var (search, _) in _searches) search.Prepare(_grid);
+    }
+
     /// <summary>Starts a frame: targets may have moved, so the nearest-cell lookups of the last one are forgotten.</summary>
     public void BeginFrame()
     {

@@ -36,11 +36,17 @@ internal sealed class NavSearch
 
     public int Target { get; private set; } = -1;
 
+    /// <summary>Grows the cell array to <paramref name="grid"/>'s size ahead of its first target.</summary>
+    public void Prepare(NavGrid grid)
+    {
+        if (_node.Length < grid.CellCount) _node = new int[grid.CellCount];
+    }
+
     public void Reset(NavGrid grid, int target)
     {
         _grid = grid;
         int n = grid.CellCount;
-        if (_node.Length < n) _node = new int[n];
+        Prepare(grid);
         Array.Fill(_node, Unseen, 0, n);
         for (int d = 0; d < 8; d++) _offset[d] = NavDirections.Dz[d] * grid.Width + NavDirections.Dx[d];
         Target = target;

@@ -50,7 +50,6 @@ public sealed partial class EnemyBehaviour
 
     private readonly List<MeshRenderer> _renderers = new();
     private NavMeshSurface? _ground;
-    private SequenceHandle? _knockBackSequence;
 
     /// <summary>
     /// A hit of <paramref name="damage"/> points. A boss loses one point per hit whatever the weapon
@@ -61,9 +60,37 @@ public sealed partial class EnemyBehaviour
     /// <summary>A hit dealt from <paramref name="from"/>: the enemy is knocked back away from it.</summary>
     public void takeDamage(int damage, Vector3 from) => StartSequence(hit(damage, from));
 
-    private IEnumerator<Wait> hit(int damage, Vector3? from)
+    private Sequence hit(int damage, Vector3? from)
     {
-        if (tookDamage) yield break;
+        var run = _hits.Take();
+        run.Damage = damage;
+        run.From = from;
+        return run;
+    }
+
+    // The blow lands at once; a survivor looks round again after HitRecoverSeconds.
+    private sealed class Hit(EnemyBehaviour enemy) : Sequence
+    {
+        public int Damage;
+        public Vector3? From;
+
+        protected override Wait? Step()
+        {
+            if (Stage++ == 0) return enemy.strike(Damage, From) ? Wait.Seconds(HitRecoverSeconds) : null;
+            if (!enemy.isDead)
+            {
+                enemy.getTriggeredSequence = enemy.StartSequence(enemy.getTriggered());
+                enemy.resumeAgent();
+            }
+            if (!enemy.isDead && enemy.currentHP <= 0) enemy.die();
+            return null;
+        }
+    }
+
+    // True when the enemy lives on and its hit waits to recover.
+    private bool strike(int damage, Vector3? from)
+    {
+        if (tookDamage) return false;
         tookDamage = true;
         talkBubble?.SetTrigger("popUp");
 
@@ -74,8 +101,8 @@ public sealed partial class EnemyBehaviour
             stopAgent();
             vibrate();
             bloodFx?.GetComponent<ParticleEffect>()?.Play();
-            StartSequence(hurtFace());
-            if (!isBoss) StartSequence(hitFlash());
+            StartSequence(_winces.Take());
+            if (!isBoss) StartSequence(_hitFlashes.Take());
 
             currentHP -= isBoss ? 1 : damage;
             vibrate();
@@ -84,70 +111,95 @@ public sealed partial class EnemyBehaviour
             // Blows that land mid-slide (a blade bites every frame it is in reach) ride on it. A
             // killing blow leaves the parts to burst as ever: flung the blade's way they could
             // land where the vacuum cannot reach.
-            if (from is { } striker && currentHP >= 1 && _knockBackSequence is not { IsRunning: true })
-                _knockBackSequence = StartSequence(knockBack(striker));
+            if (from is { } striker && currentHP >= 1 && !_knockBack.IsRunning)
+            {
+                _knockBack.From = striker;
+                StartSequence(_knockBack);
+            }
 
             if (!isBoss)
             {
                 // Open to the next hit at once: quick hits each count.
                 tookDamage = false;
-                if (currentHP >= 1)
-                {
-                    yield return Wait.Seconds(HitRecoverSeconds);
-                    if (!isDead)
-                    {
-                        getTriggeredSequence = StartSequence(getTriggered());
-                        resumeAgent();
-                    }
-                }
+                if (currentHP >= 1) return true;
             }
             else if (currentHP >= 1) StartSequence(takeDamageAndRunToNextPosition());
             else reportBossKill();
         }
 
-        if (isDead || currentHP > 0) yield break;
-        die();
+        if (!isDead && currentHP <= 0) die();
+        return false;
     }
 
     // The slide keeps to walkable ground: it stops short of where the navigation surface ends (a
     // wall, a cabinet, a pit), so a pushed enemy never ends up inside anything or off the floor.
-    private IEnumerator<Wait> knockBack(Vector3 from)
+    private sealed class KnockBack(EnemyBehaviour enemy) : Sequence
     {
-        _ground ??= Runtime.FindFirst<NavMeshSurface>();
-        if (_ground is null) yield break;
-        Vector3 start = Transform.Position;
-        Vector3 away = MathX.Flat(start - from, 0f);
-        away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : -Transform.Forward;
-        Vector3 end = start + away * KnockBackDistance;
-        if (_ground.Raycast(start, end, out var edge))
+        public Vector3 From;
+        private Vector3 _start, _end;
+        private float _t;
+
+        protected override Wait? Step()
         {
-            float open = MathF.Max(0f, Vector3.Distance(start, edge) - KnockBackEdgeMargin);
-            end = start + away * open;
+            var body = enemy.Transform;
+            if (Stage == 0)
+            {
+                enemy._ground ??= enemy.Runtime.FindFirst<NavMeshSurface>();
+                if (enemy._ground is null) return null;
+                Stage = 1;
+                _start = body.Position;
+                Vector3 away = MathX.Flat(_start - From, 0f);
+                away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : -body.Forward;
+                _end = _start + away * KnockBackDistance;
+                if (enemy._ground.Raycast(_start, _end, out var edge))
+                {
+                    float open = MathF.Max(0f, Vector3.Distance(_start, edge) - KnockBackEdgeMargin);
+                    _end = _start + away * open;
+                }
+                _t = 0f;
+            }
+            else _t += enemy.Runtime.Time.DeltaTime;
+            if (_t < KnockBackSeconds && !enemy.isDead)
+            {
+                float k = _t / KnockBackSeconds;
+                body.Position = Vector3.Lerp(_start, _end, 1f - (1f - k) * (1f - k));
+                return Wait.NextFrame;
+            }
+            if (!enemy.isDead) body.Position = _end;
+            return null;
         }
-        for (float t = 0f; t < KnockBackSeconds && !isDead; t += Runtime.Time.DeltaTime)
-        {
-            float k = t / KnockBackSeconds;
-            Transform.Position = Vector3.Lerp(start, end, 1f - (1f - k) * (1f - k));
-            yield return Wait.NextFrame;
-        }
-        if (!isDead) Transform.Position = end;
     }
 
     // A struck enemy glows red for a moment; the boss has its own longer flash.
-    private IEnumerator<Wait> hitFlash()
+    private sealed class HitFlash(EnemyBehaviour enemy) : Sequence
     {
-        tintBody(HitTint);
-        yield return Wait.Seconds(HitFlashSeconds);
-        if (!isDead) tintBody(Color.White);
+        protected override Wait? Step()
+        {
+            if (Stage++ == 0)
+            {
+                enemy.tintBody(HitTint);
+                return Wait.Seconds(HitFlashSeconds);
+            }
+            if (!enemy.isDead) enemy.tintBody(Color.White);
+            return null;
+        }
     }
 
-    private IEnumerator<Wait> hurtFace()
+    // The hurt face for a second, then the calm one again.
+    private sealed class Wince(EnemyBehaviour enemy) : Sequence
     {
-        showFace(CalmFace, false);
-        showFace(HurtFace, true);
-        yield return Wait.Seconds(HurtFaceSeconds);
-        showFace(HurtFace, false);
-        showFace(CalmFace, true);
+        protected override Wait? Step()
+        {
+            if (Stage++ == 0)
+            {
+                enemy.showFace(CalmFace, false);
+                enemy.showFace(HurtFace, true);
+                return Wait.Seconds(HurtFaceSeconds);
+            }
+            enemy.showFace(HurtFace, false);
+            enemy.showFace(CalmFace, true);
+            return null;
+        }
     }
 
     // tookDamage stays set until the run ends, so the boss shrugs off hits on the way.
@@ -310,7 +362,7 @@ public sealed partial class EnemyBehaviour
         exclamationMark?.SetActive(false);
 
         bool spawnsCoins = !wasBoss && moneyAmount > 0 && moneyTemplate is not null;
-        if (!wasBoss) StartSequence(generateMoney());
+        if (!wasBoss) StartSequence(_moneyDrop);
         // Without a coin the drop appears where the enemy fell rather than at the world's origin.
         dropWeapon(spawnsCoins ? moneyCreatePos : centre, centre);
 
@@ -374,34 +426,67 @@ public sealed partial class EnemyBehaviour
         return null;
     }
 
-    private IEnumerator<Wait> generateMoney()
+    // The coins wait, hidden, from the level's start: a death builds nothing.
+    private void buildCoins()
     {
-        if (moneyTemplate is null) yield break;
+        if (moneyTemplate is null || moneyAmount <= 0) return;
+        _coins = new GameObject[moneyAmount];
         for (int i = 0; i < moneyAmount; i++)
         {
-            var t = Transform;
-            Vector3 side = Runtime.Random.Next(0, 4) switch
+            var coin = Runtime.Instantiate(moneyTemplate, Transform.Position, Quaternion.Identity);
+            coin.SetActive(false);
+            _coins[i] = coin;
+        }
+    }
+
+    private GameObject[] _coins = [];
+
+    // The coins spring out one by one round the body, and the robot starts pulling each in.
+    private sealed class MoneyDrop(EnemyBehaviour enemy) : Sequence
+    {
+        protected override Wait? Step()
+        {
+            if (enemy.moneyTemplate is null || Stage >= enemy._coins.Length) return null;
+            var coin = enemy._coins[Stage++];
+            var t = enemy.Transform;
+            var random = enemy.Runtime.Random;
+            Vector3 side = random.Next(0, 4) switch
             {
                 0 => -CoinSideOffset * t.Right,
                 1 => CoinSideOffset * t.Right,
                 2 => -CoinSideOffset * t.Forward,
                 _ => CoinSideOffset * t.Forward,
             };
-            moneyCreatePos = t.Position + side + t.Up;
-            var coin = Runtime.Instantiate(moneyTemplate, moneyCreatePos, Quaternion.Identity);
-            coin.GetComponent<Rigidbody>()?.AddExplosionForce(Runtime.Random.Next(250, 450), t.Position, LootRadius);
+            enemy.moneyCreatePos = t.Position + side + t.Up;
+            coin.Transform.SetPositionAndRotation(enemy.moneyCreatePos, Quaternion.Identity);
+            coin.SetActive(true);
+            coin.GetComponent<Rigidbody>()?.AddExplosionForce(random.Next(250, 450), t.Position, LootRadius);
             coin.Layer = Layers.PulledItem;
             // The robot owns the pull: a coin dropped is a coin paid, even after this enemy's
             // remains are cleared away in the middle of its flight.
-            player?.StartSequence(moveMoneyToPlayer(coin, player));
-            yield return Wait.Seconds(CoinSpacingSeconds);
+            if (enemy.player is { } robot)
+            {
+                var pull = (enemy._coinPulls ??= new(() => new CoinPull(robot))).Take();
+                pull.Coin = coin;
+                robot.StartSequence(pull);
+            }
+            return Wait.Seconds(CoinSpacingSeconds);
         }
     }
 
-    private static IEnumerator<Wait> moveMoneyToPlayer(GameObject part, PlayerBehaviour robot)
+    // The coin lands first, then the vacuum pulls it in.
+    private sealed class CoinPull(PlayerBehaviour robot) : Sequence
     {
-        yield return Wait.Seconds(CoinPullDelaySeconds);
-        if (!part.IsDestroyed) robot.StartSequence(robot.shrinkPart(part));
+        public GameObject Coin = null!;
+
+        protected override Wait? Step()
+        {
+            if (Stage++ == 0) return Wait.Seconds(CoinPullDelaySeconds);
+            if (!Coin.IsDestroyed) robot.StartSequence(robot.shrinkPart(Coin));
+            return null;
+        }
+
+        protected override void Ended() => Coin = null!;
     }
 
     private IEnumerator<Wait> settleKey(GameObject key)

@@ -157,6 +157,27 @@ public sealed partial class EnemyBehaviour : GameBehaviour
     private string walkingParameter => isMale ? "isMaleWalking" : "isFemaleWalking";
     private string patrolWalkingParameter => isDrunk ? "drunkWalking" : walkingParameter;
 
+    // Each hit and what it sets off is a run of its own: a quick second hit overlaps the first.
+    private readonly SequencePool<Hit> _hits;
+    private readonly SequencePool<Wince> _winces;
+    private readonly SequencePool<HitFlash> _hitFlashes;
+    private readonly SequencePool<Trigger> _triggers;
+    private readonly KnockBack _knockBack;
+    private readonly MoneyDrop _moneyDrop;
+    private SequencePool<CoinPull>? _coinPulls;
+    // More overlapping hits than this only a very tough guard takes; past it a run is built mid-fight.
+    private const int HitsKept = 8;
+
+    public EnemyBehaviour()
+    {
+        _hits = new(() => new Hit(this));
+        _winces = new(() => new Wince(this));
+        _hitFlashes = new(() => new HitFlash(this));
+        _triggers = new(() => new Trigger(this));
+        _knockBack = new KnockBack(this);
+        _moneyDrop = new MoneyDrop(this);
+    }
+
     protected override void Start()
     {
         currentHP = maxHp;
@@ -187,6 +208,19 @@ public sealed partial class EnemyBehaviour : GameBehaviour
         if (willDropGarbage) dropGarbageSequence = StartSequence(dropGarbage());
         if (hostage is not null) Invoke(nameof(setVisionMat), HostageConeDelay);
         if (!hasMeleeWeapon) kickedFirstTime = true;
+
+        // A guard falls after maxHp hits at most, so no more of its hits overlap than that.
+        int hits = Math.Clamp(maxHp, 1, HitsKept);
+        _hits.Reserve(hits);
+        _winces.Reserve(hits);
+        _hitFlashes.Reserve(hits);
+        _triggers.Reserve(hits + 1);
+        buildCoins();
+        if (player is { } robot)
+        {
+            _coinPulls = new(() => new CoinPull(robot));
+            _coinPulls.Reserve(_coins.Length);
+        }
     }
 
     protected override void Update()
@@ -391,29 +425,41 @@ public sealed partial class EnemyBehaviour : GameBehaviour
         if (inGameUI is not { levelFinished: true }) roundAroundSequence = StartSequence(roundAroundPoses());
     }
 
-    private IEnumerator<Wait> getTriggered()
+    private Sequence getTriggered() => _triggers.Take();
+
+    // The enemy spots the robot (or a fright) and gives chase; anything but the attacking robot
+    // (a dead body, the calm robot) frightens it first.
+    private sealed class Trigger(EnemyBehaviour enemy) : Sequence
     {
-        if (isDead || visibleTargetCount == 0) yield break;
-        // Anything but the attacking robot (a dead body, the calm robot) frightens it first.
-        bool scared = firstTargetLayer != Layers.AttackingRobot;
-
-        isTriggered = true;
-        targetSprite?.SetActive(false);
-        StopSequence(roundAroundSequence);
-        StopSequence(dropGarbageSequence);
-        setCone(alertedVisionMaterial);
-        if (lineOfSight is not null) lineOfSight.targetMask = Layers.AlertSight;
-        stopAgent();
-        setBool(walkingParameter, false);
-        hideFaces();
-
-        if (scared)
+        protected override Wait? Step()
         {
-            showFace(ScaredFace, true);
-            anim?.SetTrigger("scared");
-            yield return Wait.Seconds(ScaredSeconds);
+            if (Stage++ == 0)
+            {
+                if (enemy.isDead || enemy.visibleTargetCount == 0) return null;
+                bool scared = enemy.firstTargetLayer != Layers.AttackingRobot;
+                enemy.isTriggered = true;
+                enemy.targetSprite?.SetActive(false);
+                enemy.StopSequence(enemy.roundAroundSequence);
+                enemy.StopSequence(enemy.dropGarbageSequence);
+                enemy.setCone(enemy.alertedVisionMaterial);
+                if (enemy.lineOfSight is not null) enemy.lineOfSight.targetMask = Layers.AlertSight;
+                enemy.stopAgent();
+                enemy.setBool(enemy.walkingParameter, false);
+                enemy.hideFaces();
+                if (scared)
+                {
+                    enemy.showFace(ScaredFace, true);
+                    enemy.anim?.SetTrigger("scared");
+                    return Wait.Seconds(ScaredSeconds);
+                }
+            }
+            enemy.chase();
+            return null;
         }
+    }
 
+    private void chase()
+    {
         showFace(ScaredFace, false);
         showFace(AngryFace, true);
         resumeAgent();

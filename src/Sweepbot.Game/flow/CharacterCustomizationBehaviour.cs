@@ -405,7 +405,7 @@ public sealed class CharacterCustomizationBehaviour : GameBehaviour, ICustomizat
         }
     }
 
-    private void RestartFace(PlayerBehaviour p, IEnumerator<Wait> animation)
+    private void RestartFace(PlayerBehaviour p, Sequence animation)
     {
         p.stopFaceAnimSequence();
         p.faceAnimSequence = StartSequence(animation);

@@ -340,11 +340,18 @@ public sealed partial class PlayerBehaviour
         enableCleanSequence = StartSequence(enableClean());
     }
 
-    public IEnumerator<Wait> enableClean()
+    /// <summary>The vacuum's rest after a cut; starting it again starts the rest afresh.</summary>
+    public Sequence enableClean() => _cleanPause;
+
+    private sealed class CleanPause(PlayerBehaviour robot) : Sequence
     {
-        yield return Wait.Seconds(CleanPauseSeconds);
-        canClean = true;
-        enableCleanSequence = null;
+        protected override Wait? Step()
+        {
+            if (Stage++ == 0) return Wait.Seconds(CleanPauseSeconds);
+            robot.canClean = true;
+            robot.enableCleanSequence = null;
+            return null;
+        }
     }
 
     // ---- digging and the vacuum ----
@@ -374,50 +381,80 @@ public sealed partial class PlayerBehaviour
     /// Pulls one object into the robot, then credits it by its tag. The pull factor grows from 0,
     /// so the part starts slowly, speeds up and arrives within about a second.
     /// </summary>
-    public IEnumerator<Wait> shrinkPart(GameObject part)
+    public Sequence shrinkPart(GameObject part)
     {
-        float t = 0f;
-        if (part.CompareTag("Key") || part.CompareTag("Money"))
+        var pull = _pulls.Take();
+        pull.Part = part;
+        return pull;
+    }
+
+    private sealed class Pull(PlayerBehaviour robot) : Sequence
+    {
+        public GameObject Part = null!;
+        private float _t, _startDistance, _arc;
+        private bool _shrinks;
+        private Vector3 _along;
+
+        protected override Wait? Step()
         {
-            var collider = part.GetComponent<Collider>();
-            if (collider is not null) collider.Enabled = false;
-            var body = part.GetComponent<Rigidbody>();
-            if (body is not null)
+            var part = Part;
+            var item = part.Transform;
+            var me = robot.Transform;
+            if (Stage == 0)
             {
-                body.IsKinematic = true;
-                body.UseGravity = false;
+                Stage = 1;
+                _t = 0f;
+                robot.holdStill(part);
+                _shrinks = part.CompareTag("Money") || part.CompareTag("Key") || isGunTag(part);
+                // The way in is followed without the hop, which is laid on top of it, so the hop changes
+                // neither how long the pull takes nor when the part counts as arrived.
+                _along = item.Position;
+                _startDistance = Vector3.Distance(me.Position, _along);
+                _arc = PullArcHeight * MathX.Clamp01(_startDistance / PullArcFullDistance);
             }
+            if (!part.IsDestroyed && Vector3.Distance(me.Position, _along) > ArrivedDistance)
+            {
+                _t += robot.Runtime.Time.DeltaTime;
+                float k = MathX.Clamp01(_t);
+                if (robot.ratLevel)
+                {
+                    _along = Vector3.Lerp(_along, me.Position, k);
+                    item.LocalScale = Vector3.Lerp(new Vector3(RatPullStartScale), Vector3.Zero, k);
+                }
+                else
+                {
+                    if (_shrinks) item.LocalScale = Vector3.Lerp(item.LocalScale, Vector3.Zero, k);
+                    _along = Vector3.Lerp(_along, me.Position - me.Up * PullDepth, k);
+                }
+                float left = _startDistance > 0f ? MathX.Clamp01(Vector3.Distance(me.Position, _along) / _startDistance) : 0f;
+                item.Position = _along + Vector3.UnitY * (_arc * MathF.Sin(MathF.PI * left));
+                return Wait.NextFrame;
+            }
+            // Credited parts are hidden at once: a part pulled twice (the vacuum took a coin that was
+            // already on its way) pays once.
+            if (!part.IsDestroyed && part.ActiveSelf) robot.credit(part);
+            return null;
         }
 
-        var item = part.Transform;
-        bool shrinks = part.CompareTag("Money") || part.CompareTag("Key") || isGunTag(part);
-        // The way in is followed without the hop, which is laid on top of it, so the hop changes
-        // neither how long the pull takes nor when the part counts as arrived.
-        Vector3 along = item.Position;
-        float startDistance = Vector3.Distance(Transform.Position, along);
-        float arc = PullArcHeight * MathX.Clamp01(startDistance / PullArcFullDistance);
-        while (!part.IsDestroyed && Vector3.Distance(Transform.Position, along) > ArrivedDistance)
-        {
-            t += Runtime.Time.DeltaTime;
-            float k = MathX.Clamp01(t);
-            if (ratLevel)
-            {
-                along = Vector3.Lerp(along, Transform.Position, k);
-                item.LocalScale = Vector3.Lerp(new Vector3(RatPullStartScale), Vector3.Zero, k);
-            }
-            else
-            {
-                if (shrinks) item.LocalScale = Vector3.Lerp(item.LocalScale, Vector3.Zero, k);
-                along = Vector3.Lerp(along, Transform.Position - Transform.Up * PullDepth, k);
-            }
-            float left = startDistance > 0f ? MathX.Clamp01(Vector3.Distance(Transform.Position, along) / startDistance) : 0f;
-            item.Position = along + Vector3.UnitY * (arc * MathF.Sin(MathF.PI * left));
-            yield return Wait.NextFrame;
-        }
-        // Credited parts are hidden at once: a part pulled twice (the vacuum took a coin that was
-        // already on its way) pays once.
-        if (part.IsDestroyed || !part.ActiveSelf) yield break;
+        protected override void Ended() => Part = null!;
+    }
 
+    // A coin or a key flies in untouched by the world.
+    private void holdStill(GameObject part)
+    {
+        if (!part.CompareTag("Key") && !part.CompareTag("Money")) return;
+        var collider = part.GetComponent<Collider>();
+        if (collider is not null) collider.Enabled = false;
+        var body = part.GetComponent<Rigidbody>();
+        if (body is not null)
+        {
+            body.IsKinematic = true;
+            body.UseGravity = false;
+        }
+    }
+
+    private void credit(GameObject part)
+    {
         switch (part.Tag)
         {
             case "Money":
@@ -459,34 +496,64 @@ public sealed partial class PlayerBehaviour
     /// Moves a screen object to <paramref name="target"/> in 0.5 s, shrinking it to half size.
     /// A coin (<paramref name="isMovingMoney"/>) pays 1 when it lands and goes; anything else hides.
     /// </summary>
-    public IEnumerator<Wait> uiMove(GameObject obj, Transform? target, bool isMovingMoney)
+    public Sequence uiMove(GameObject obj, Transform? target, bool isMovingMoney)
     {
-        var moved = obj.Transform;
-        Vector3 start = moved.Position;
-        Vector3 startScale = moved.LocalScale;
-        var from = new Vector2(start.X, start.Y);
-        float t = 0f;
-        while (t < 1f)
+        var flight = _flights.Take();
+        flight.Moved = obj;
+        flight.Target = target;
+        flight.IsMovingMoney = isMovingMoney;
+        return flight;
+    }
+
+    private sealed class ScreenFlight(PlayerBehaviour robot) : Sequence
+    {
+        public GameObject Moved = null!;
+        public Transform? Target;
+        public bool IsMovingMoney;
+        private Vector3 _startScale;
+        private Vector2 _from;
+        private float _t;
+
+        protected override Wait? Step()
         {
-            t += CoinFlightRate * Runtime.Time.DeltaTime;
-            if (obj.IsDestroyed) yield break;
-            float k = MathX.Clamp01(t);
-            // A coin's counter and any other screen element are on the screen already.
-            Vector2 to = target is null ? from
-                : isMovingMoney || target.GameObject.GetComponent<RectTransform>() is not null ? new Vector2(target.Position.X, target.Position.Y)
-                : toScreen(target.Position);
-            moved.Position = new Vector3(Vector2.Lerp(from, to, k), 0f);
-            moved.LocalScale = Vector3.Lerp(startScale, new Vector3(LandedCoinScale), k);
-            yield return Wait.NextFrame;
+            var moved = Moved.Transform;
+            if (Stage == 0)
+            {
+                Stage = 1;
+                Vector3 start = moved.Position;
+                _startScale = moved.LocalScale;
+                _from = new Vector2(start.X, start.Y);
+                _t = 0f;
+            }
+            if (_t < 1f)
+            {
+                _t += CoinFlightRate * robot.Runtime.Time.DeltaTime;
+                if (Moved.IsDestroyed) return null;
+                float k = MathX.Clamp01(_t);
+                var target = Target;
+                // A coin's counter and any other screen element are on the screen already.
+                Vector2 to = target is null ? _from
+                    : IsMovingMoney || target.GameObject.GetComponent<RectTransform>() is not null ? new Vector2(target.Position.X, target.Position.Y)
+                    : robot.toScreen(target.Position);
+                moved.Position = new Vector3(Vector2.Lerp(_from, to, k), 0f);
+                moved.LocalScale = Vector3.Lerp(_startScale, new Vector3(LandedCoinScale), k);
+                return Wait.NextFrame;
+            }
+            if (!IsMovingMoney)
+            {
+                Moved.SetActive(false);
+                return null;
+            }
+            robot.payCoin();
+            robot.landCoin(Moved);
+            return null;
         }
 
-        if (!isMovingMoney)
+        protected override void Ended()
         {
-            obj.SetActive(false);
-            yield break;
+            Moved = null!;
+            Target = null;
         }
-        payCoin();
-        Runtime.Destroy(obj);
     }
 
     // A coin starts at a screen point and flies to the counter; without a coin template or a
@@ -499,9 +566,48 @@ public sealed partial class PlayerBehaviour
             payCoin();
             return;
         }
-        var coin = Runtime.Instantiate(UIMoneyObj, Vector3.Zero, Quaternion.Identity, canvas);
+        var coin = screenCoin(canvas);
+        coin.Transform.LocalScale = _screenCoinScale;
         coin.Transform.Position = new Vector3(screenPoint, 0f);
+        coin.SetActive(true);
         StartSequence(uiMove(coin, moneyTarget, true));
+    }
+
+    // Screen coins are built while the level loads and fly again once landed, the longest landed
+    // first and never in the frame they landed in, so each flight starts from a hidden coin.
+    private readonly Queue<(GameObject Coin, long Landed)> _restingCoins = new();
+    private Vector3 _screenCoinScale = Vector3.One;
+
+    private GameObject screenCoin(Transform canvas)
+    {
+        long frame = Runtime.Time.FrameCount;
+        while (_restingCoins.TryPeek(out var resting) && (resting.Coin.IsDestroyed || resting.Landed < frame))
+        {
+            _restingCoins.Dequeue();
+            if (!resting.Coin.IsDestroyed) return resting.Coin;
+        }
+        var coin = Runtime.Instantiate(UIMoneyObj!, Vector3.Zero, Quaternion.Identity, canvas);
+        _screenCoinScale = coin.Transform.LocalScale;
+        return coin;
+    }
+
+    private void landCoin(GameObject coin)
+    {
+        coin.SetActive(false);
+        _restingCoins.Enqueue((coin, Runtime.Time.FrameCount));
+    }
+
+    private void reserveScreenCoins(int count)
+    {
+        var canvas = inGameUI?.Transform;
+        if (UIMoneyObj is null || canvas is null) return;
+        for (int i = _restingCoins.Count; i < count; i++)
+        {
+            var coin = Runtime.Instantiate(UIMoneyObj, Vector3.Zero, Quaternion.Identity, canvas);
+            _screenCoinScale = coin.Transform.LocalScale;
+            coin.SetActive(false);
+            _restingCoins.Enqueue((coin, -1));
+        }
     }
 
     private void payCoin()
@@ -568,7 +674,11 @@ public sealed partial class PlayerBehaviour
     }
 
     /// <summary>Called by name 2.5 s after each kill.</summary>
-    public void reCountAllEnemies() => allEnemies = Runtime.FindAll<EnemyBehaviour>().ToArray();
+    public void reCountAllEnemies()
+    {
+        allEnemies.Clear();
+        Runtime.FindAll(allEnemies);
+    }
 
     /// <summary>The robot bumped into the shut elevator: "clean up first", then quiet for 8 s.</summary>
     public IEnumerator<Wait> showCleanWarning()

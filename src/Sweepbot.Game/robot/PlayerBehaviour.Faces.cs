@@ -21,87 +21,132 @@ public sealed partial class PlayerBehaviour
     // Seconds the trader robot talks before it speaks, and again before the shop opens.
     private const float TraderTalkSeconds = 1f;
 
-    public IEnumerator<Wait> handleFaces(int expressionId)
+    /// <summary>
+    /// Puts expression <paramref name="expressionId"/> (0 normal, 1 angry, 2 dead, 3 money) on the
+    /// face a frame after it starts; the normal face waits a little longer, and normal and angry
+    /// stay away while the robot is hurt. Changes may overlap: each is its own run.
+    /// </summary>
+    public Sequence handleFaces(int expressionId)
     {
-        face0Mats = MaterialsOf(faceRenderer);
-        face1Mats = MaterialsOf(faceRenderer2);
-        face2Mats = MaterialsOf(faceRenderer3);
-        yield return Wait.NextFrame;
+        FaceChange? change = null;
+        foreach (var c in _faceChanges)
+            if (!c.IsRunning) { change = c; break; }
+        if (change is null) _faceChanges.Add(change = new FaceChange(this));
+        change.Expression = expressionId;
+        return change;
+    }
 
+    // Enough for the busiest overlap: the idle animation's frames come faster than the normal face's delay.
+    private const int FaceChangesKept = 4;
+    private readonly List<FaceChange> _faceChanges = new(FaceChangesKept);
+
+    private sealed class FaceChange(PlayerBehaviour robot) : Sequence
+    {
+        public int Expression;
+
+        protected override Wait? Step()
+        {
+            switch (Stage++)
+            {
+                case 0:
+                    return Wait.NextFrame;
+                case 1 when Expression == 0 && !robot.tookDamage:
+                    robot.ShowDrawnBoard(static drawing => drawing.smileFaceBoard);
+                    return Wait.Seconds(NormalFaceDelay);
+                case 1:
+                    robot.showExpression(Expression);
+                    break;
+                default:
+                    robot.PutFace(robot.normalFaceMaterial);
+                    robot.normalFaceEnabled = true;
+                    robot.angryFaceEnabled = false;
+                    break;
+            }
+            robot.handleFacesSequence = null;
+            return null;
+        }
+    }
+
+    // Angry, dead and money at once; the normal face comes after its delay (see FaceChange).
+    private void showExpression(int expressionId)
+    {
         switch (expressionId)
         {
-            case 0 when !tookDamage:
-                ShowDrawnBoard(drawing => drawing.smileFaceBoard);
-                yield return Wait.Seconds(NormalFaceDelay);
-                PutFace(normalFaceMaterial);
-                normalFaceEnabled = true;
-                angryFaceEnabled = false;
-                break;
             case 1 when !tookDamage:
-                ShowDrawnBoard(drawing => drawing.angryFaceBoard);
+                ShowDrawnBoard(static drawing => drawing.angryFaceBoard);
                 PutFace(evilFaceMaterial);
                 angryFaceEnabled = true;
                 normalFaceEnabled = false;
                 break;
             case 2:
-                ShowDrawnBoard(_ => null);
+                ShowDrawnBoard(static _ => null);
                 PutFace(deadFaceMaterial);
                 normalFaceEnabled = false;
                 angryFaceEnabled = false;
                 break;
             case 3:
-                ShowDrawnBoard(drawing => drawing.moneyFaceBoard);
+                ShowDrawnBoard(static drawing => drawing.moneyFaceBoard);
                 PutFace(moneyFaceMaterial);
                 normalFaceEnabled = false;
                 angryFaceEnabled = false;
                 break;
         }
-
-        WriteBack(faceRenderer, face0Mats);
-        WriteBack(faceRenderer2, face1Mats);
-        WriteBack(faceRenderer3, face2Mats);
-        handleFacesSequence = null;
     }
 
     /// <summary>
     /// A short face animation: the frames of expression <paramref name="i"/> (0 normal, 1 angry,
     /// 2 money) one after another. The money face plays three times, then the face goes back
-    /// to angry or normal, or stays on money when <paramref name="fromShop"/>.
+    /// to angry or normal, or stays on money when <paramref name="fromShop"/>. The robot has one:
+    /// starting it again ends the animation under way.
     /// </summary>
-    public IEnumerator<Wait> playFaceAnim(int i, bool fromShop)
+    public Sequence playFaceAnim(int i, bool fromShop)
     {
-        // An expression change in progress wins.
-        if (handleFacesSequence is not null) yield break;
-        faceAnimTimer = FaceAnimInterval;
-        switch (i)
+        _faceAnimation ??= new FaceAnimation(this);
+        _faceAnimation.Kind = i;
+        _faceAnimation.FromShop = fromShop;
+        return _faceAnimation;
+    }
+
+    private FaceAnimation? _faceAnimation;
+
+    private sealed class FaceAnimation(PlayerBehaviour robot) : Sequence
+    {
+        public int Kind;
+        public bool FromShop;
+        private int _pass, _next;
+
+        protected override Wait? Step()
         {
-            case 0:
-                foreach (var frame in normalFaceMats)
+            if (Stage == 0)
+            {
+                // An expression change in progress wins.
+                if (robot.handleFacesSequence is not null) return null;
+                robot.faceAnimTimer = FaceAnimInterval;
+                Stage = 1;
+                _pass = 0;
+                _next = 0;
+            }
+            int passes = Kind switch { 0 or 1 => 1, 2 => MoneyFacePasses, _ => 0 };
+            var frames = Kind switch { 0 => robot.normalFaceMats, 1 => robot.evilFaceMats, _ => robot.moneyFaceMats };
+            for (; _pass < passes; _pass++, _next = 0)
+            {
+                if (_next >= frames.Length) continue;
+                var frame = frames[_next++];
+                switch (Kind)
                 {
-                    normalFaceMaterial = frame;
-                    StartSequence(handleFaces(0));
-                    yield return Wait.Seconds(FaceFrameSeconds);
+                    case 0: robot.normalFaceMaterial = frame; break;
+                    case 1: robot.evilFaceMaterial = frame; break;
+                    default: robot.moneyFaceMaterial = frame; break;
                 }
-                break;
-            case 1:
-                foreach (var frame in evilFaceMats)
-                {
-                    evilFaceMaterial = frame;
-                    StartSequence(handleFaces(1));
-                    yield return Wait.Seconds(FaceFrameSeconds);
-                }
-                break;
-            case 2:
-                for (int pass = 0; pass < MoneyFacePasses; pass++)
-                    foreach (var frame in moneyFaceMats)
-                    {
-                        moneyFaceMaterial = frame;
-                        StartSequence(handleFaces(3));
-                        yield return Wait.Seconds(MoneyFaceFrameSeconds);
-                    }
-                if (isAngry) StartSequence(handleFaces(1));
-                else if (!fromShop) StartSequence(handleFaces(0));
-                break;
+                robot.StartSequence(robot.handleFaces(Kind == 2 ? 3 : Kind));
+                return Wait.Seconds(Kind == 2 ? MoneyFaceFrameSeconds : FaceFrameSeconds);
+            }
+            if (Kind == 2)
+            {
+                if (robot.isAngry) robot.StartSequence(robot.handleFaces(1));
+                else if (!FromShop) robot.StartSequence(robot.handleFaces(0));
+            }
+            return null;
         }
     }
 
@@ -197,11 +242,17 @@ public sealed partial class PlayerBehaviour
         drawing.moneyFaceBoard?.SetActive(shown == drawing.moneyFaceBoard);
     }
 
+    // The face is slot 1 of each face renderer that has one.
     private void PutFace(Material? face)
     {
-        SetSlot(face0Mats, face);
-        SetSlot(face1Mats, face);
-        SetSlot(face2Mats, face);
+        SetFaceSlot(faceRenderer, face);
+        SetFaceSlot(faceRenderer2, face);
+        SetFaceSlot(faceRenderer3, face);
+    }
+
+    private static void SetFaceSlot(MeshRenderer? renderer, Material? face)
+    {
+        if (renderer is { MaterialCount: > 1 }) renderer.SetMaterial(1, face);
     }
 
     private static void PutPaint(Material?[] materials, Material paint)
@@ -210,11 +261,6 @@ public sealed partial class PlayerBehaviour
     }
 
     private static Material?[] MaterialsOf(MeshRenderer? renderer) => renderer?.Materials ?? [];
-
-    private static void SetSlot(Material?[] materials, Material? face)
-    {
-        if (materials.Length > 1) materials[1] = face;
-    }
 
     private static void WriteBack(MeshRenderer? renderer, Material?[] materials)
     {

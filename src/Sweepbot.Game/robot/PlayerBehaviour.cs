@@ -236,7 +236,7 @@ public sealed partial class PlayerBehaviour : GameBehaviour, IRobotRewards
     public GarbageHandler? garbageHandler;
     public AudioManager? audioManager;
     public DrawingBehaviour? drawingBehaviour;
-    public EnemyBehaviour[] allEnemies = [];
+    public readonly List<EnemyBehaviour> allEnemies = new();
     public EnemyBehaviour? bossEnemy;
     /// <summary>The health bar's canvas: the third ancestor of <see cref="hpBarFill"/>.</summary>
     public Transform? hpCanvas;
@@ -331,8 +331,25 @@ public sealed partial class PlayerBehaviour : GameBehaviour, IRobotRewards
     private RemoteHelper Remote => Runtime.Services.Get<RemoteHelper>();
     private IAnalytics Analytics => Runtime.Services.Get<IAnalytics>();
 
+    // The vacuum's pulls, the coins' flights to the counter and the cleaning pause, built once.
+    private readonly SequencePool<Pull> _pulls;
+    private readonly SequencePool<ScreenFlight> _flights;
+    private readonly CleanPause _cleanPause;
+    // Keys, guns and litter in the vacuum at once, over the enemies' parts and coins.
+    private const int LooseKept = 8;
+    // Half a second of coins at a coin a frame: as many as fly to the counter at once.
+    private const int ScreenCoinsKept = 32;
+
+    public PlayerBehaviour()
+    {
+        _pulls = new(() => new Pull(this));
+        _flights = new(() => new ScreenFlight(this));
+        _cleanPause = new CleanPause(this);
+    }
+
     protected override void Awake()
     {
+        for (int i = 0; i < FaceChangesKept; i++) _faceChanges.Add(new FaceChange(this));
         characterCustomizationBehaviour = Runtime.FindFirst<CharacterCustomizationBehaviour>();
         inGameUI = Runtime.FindFirst<InGameUI>();
         circleSceneTransitionAnim?.GameObject.SetActive(true);
@@ -355,8 +372,9 @@ public sealed partial class PlayerBehaviour : GameBehaviour, IRobotRewards
         variableJoystick = Runtime.FindFirst<FloatingJoystick>();
         elevator = Runtime.FindFirst<ElevatorBehaviour>();
         garbageHandler = Runtime.FindFirst<GarbageHandler>();
-        allEnemies = Runtime.FindAll<EnemyBehaviour>().ToArray();
-        totalEnemyCount = allEnemies.Length;
+        reCountAllEnemies();
+        totalEnemyCount = allEnemies.Count;
+        reserveForLoot();
         audioManager = Runtime.FindFirst<AudioManager>();
         drawingBehaviour = Runtime.FindFirst<DrawingBehaviour>();
         // A room with no one to fight is clear from the start; cats open a cat level's lift.
@@ -527,6 +545,21 @@ public sealed partial class PlayerBehaviour : GameBehaviour, IRobotRewards
             StartSequence(enableCustomization());
             save.enableShopAfterDeath(0);
         }
+    }
+
+    // Enough pulls and coin flights for everything the room's enemies can leave, so a fight builds none.
+    private void reserveForLoot()
+    {
+        int parts = 0, coins = 0;
+        foreach (var enemy in allEnemies)
+        {
+            parts += enemy.enemyPartsHolder?.Transform.ChildCount ?? 0;
+            coins += enemy.isBoss ? enemy.bossRewardAmount : enemy.moneyAmount;
+        }
+        _pulls.Reserve(parts + coins + LooseKept);
+        int flying = Math.Min(coins, ScreenCoinsKept);
+        _flights.Reserve(flying);
+        reserveScreenCoins(flying);
     }
 
     private void RecordBrokenParts()

@@ -93,27 +93,42 @@ public sealed class GarbageHandler : GameBehaviour, IGarbageCounter
         handleFillBarsSequence = StartSequence(handleFillBars());
     }
 
-    private IEnumerator<Wait> handleFillBars()
-    {
-        float greenFrom = greenFillBar?.FillAmount ?? 0f;
-        float redFrom = redFillBar?.FillAmount ?? 0f;
-        Vector3 handleFrom = sliderHandle?.Transform.LocalPosition ?? Vector3.Zero;
-        float greenTo = cleanShare;
-        float redTo = 1f - greenTo;
-        var handleTo = new Vector3(greenTo * 2f * HandleReach - HandleReach, handleFrom.Y, handleFrom.Z);
+    private Sequence handleFillBars() => _fillBars ??= new FillBars(this);
 
-        float t = 0f;
-        while (t < BarSeconds)
+    private FillBars? _fillBars;
+
+    // The bars and the handle glide to the share cleaned now; every change starts it afresh.
+    private sealed class FillBars(GarbageHandler bars) : Sequence
+    {
+        private float _greenFrom, _redFrom, _greenTo, _redTo, _t;
+        private Vector3 _handleFrom, _handleTo;
+
+        protected override Wait? Step()
         {
-            t += Runtime.Time.DeltaTime;
-            float k = MathX.Clamp01(t / BarSeconds);
-            if (greenFillBar is not null) greenFillBar.FillAmount = MathX.Lerp(greenFrom, greenTo, k);
-            if (redFillBar is not null) redFillBar.FillAmount = MathX.Lerp(redFrom, redTo, k);
-            if (sliderHandle is not null) sliderHandle.Transform.LocalPosition = Vector3.Lerp(handleFrom, handleTo, k);
-            yield return Wait.NextFrame;
+            if (Stage == 0)
+            {
+                Stage = 1;
+                _greenFrom = bars.greenFillBar?.FillAmount ?? 0f;
+                _redFrom = bars.redFillBar?.FillAmount ?? 0f;
+                _handleFrom = bars.sliderHandle?.Transform.LocalPosition ?? Vector3.Zero;
+                _greenTo = bars.cleanShare;
+                _redTo = 1f - _greenTo;
+                _handleTo = new Vector3(_greenTo * 2f * HandleReach - HandleReach, _handleFrom.Y, _handleFrom.Z);
+                _t = 0f;
+            }
+            if (_t < BarSeconds)
+            {
+                _t += bars.Runtime.Time.DeltaTime;
+                float k = MathX.Clamp01(_t / BarSeconds);
+                if (bars.greenFillBar is not null) bars.greenFillBar.FillAmount = MathX.Lerp(_greenFrom, _greenTo, k);
+                if (bars.redFillBar is not null) bars.redFillBar.FillAmount = MathX.Lerp(_redFrom, _redTo, k);
+                if (bars.sliderHandle is not null) bars.sliderHandle.Transform.LocalPosition = Vector3.Lerp(_handleFrom, _handleTo, k);
+                return Wait.NextFrame;
+            }
+            // In the elevator the bar stays up for the cleanliness reward.
+            if (bars.player is not { isInElevator: true }) bars.setIndicatorOn(false);
+            return null;
         }
-        // In the elevator the bar stays up for the cleanliness reward.
-        if (player is not { isInElevator: true }) setIndicatorOn(false);
     }
 
     private void setIndicatorOn(bool on) => inGameUI?.progressIndicator?.GetComponent<Animator>()?.SetBool("isOn", on);

@@ -111,20 +111,25 @@ internal sealed class FlowGame : IDisposable
     public void Dispose() => Runner.Dispose();
 
     // Notes every coin on its way to the counter, once, at the end of each frame.
+    // A coin sets off when it shows: the robot keeps its screen coins and flies each again once landed.
     private sealed class CoinCounter : IRuntimeModule
     {
-        private readonly HashSet<GameObject> _seen = new();
+        private HashSet<GameObject> _shown = new();
+        private HashSet<GameObject> _before = new();
         private Runtime? _runtime;
 
-        public int Seen => _seen.Count;
+        public int Seen { get; private set; }
 
         public void Attach(Runtime runtime) => _runtime = runtime;
 
         public void EndFrame()
         {
             if (_runtime is null) return;
+            (_before, _shown) = (_shown, _before);
+            _shown.Clear();
             foreach (var rect in _runtime.FindAll<RectTransform>())
-                if (rect.GameObject.Name.StartsWith("UIMoney", StringComparison.Ordinal)) _seen.Add(rect.GameObject);
+                if (rect.GameObject.Name.StartsWith("UIMoney", StringComparison.Ordinal) && _shown.Add(rect.GameObject) && !_before.Contains(rect.GameObject))
+                    Seen++;
         }
     }
 }

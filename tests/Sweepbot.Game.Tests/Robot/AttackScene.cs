@@ -98,7 +98,7 @@ internal sealed class AttackScene : IDisposable
     public int Money => World.Save.getMoney();
 
     /// <summary>Coins flying across the screen right now.</summary>
-    public int CoinsInFlight => Robot.inGameUI!.Transform.Children.Count(c => c.Name.StartsWith("UIMoney", StringComparison.Ordinal));
+    public int CoinsInFlight => Robot.inGameUI!.Transform.Children.Count(c => c.Name.StartsWith("UIMoney", StringComparison.Ordinal) && c.GameObject.ActiveSelf);
 
     public void Step(int frames = 1) => Runner.Step(frames);
 

@@ -155,12 +155,15 @@ public sealed class LevelRewardTests
 
         p.getLevelCompleteReward(false);
         p.getLevelCompleteReward(true);
+        // A coin sets off when it shows: landed coins fly again.
         var created = new List<int>();
-        var known = new HashSet<RectTransform>();
+        var before = new HashSet<RectTransform>();
         for (int frame = 0; frame < 150; frame++)
         {
-            foreach (var coin in g.Coins())
-                if (known.Add(coin)) created.Add(frame);
+            var flying = g.Coins();
+            foreach (var coin in flying)
+                if (!before.Contains(coin)) created.Add(frame);
+            before = flying.ToHashSet();
             g.Runner.Step();
         }
 

@@ -51,7 +51,7 @@ public sealed class AttackKillCountTests
         s.Enemies[0].takeDamage(99);
 
         s.StepSeconds(2.4f);
-        Assert.Equal(2, p.allEnemies.Length);
+        Assert.Equal(2, p.allEnemies.Count);
         s.StepSeconds(0.2f);
         Assert.Single(p.allEnemies);
     }
