@@ -36,10 +36,20 @@ public sealed class GamepadHaptics : IHaptics
 
     public void Vibrate(HapticTypes type)
     {
-        _log.Debug($"haptic {type}");
+        _log.Debug(Line(type));
         var (strength, seconds) = Rumble(type);
         _input.Rumble(strength, seconds);
     }
+
+    // Written out whole, so a vibration builds no text.
+    private static string Line(HapticTypes type) => type switch
+    {
+        HapticTypes.Selection => "haptic Selection",
+        HapticTypes.Success => "haptic Success",
+        HapticTypes.LightImpact => "haptic LightImpact",
+        HapticTypes.HeavyImpact => "haptic HeavyImpact",
+        _ => $"haptic {type}",
+    };
 
     // Taps and light knocks are a brief buzz; a win or a heavy blow is felt longer and harder.
     private static (float Strength, float Seconds) Rumble(HapticTypes type) => type switch
