@@ -99,6 +99,8 @@ public static class RobotScreen
         flow.levelIndicator = level.GameObject;
         var levelText = Ui.CreateText(runtime, "LevelText", level.Transform, Vector2.Zero, new Vector2(300f, 90f), "Level 1", 54f, Ink);
         levelText.Bold = true;
+        // Town names on a map are longer than "Level 12".
+        levelText.ShrinkToFit = true;
         flow.levelText = levelText;
 
         var money = Ui.CreateImage(runtime, "MoneyCounter", root, new Vector2(-36f, 40f), new Vector2(260f, 96f), Panel, 40f, TopRight);
