@@ -115,10 +115,7 @@ internal sealed partial class Simulation : IDisposable
                 if (linear != Vector3.Zero) jb.Velocity += linear.ToJ();
                 if (b.PendingAngular != Vector3.Zero) jb.AngularVelocity += b.PendingAngular.ToJ();
                 if (b.PendingLinear != Vector3.Zero || b.PendingAngular != Vector3.Zero) jb.SetActivationState(true);
-                // A body that would sink more than half its thickness into a wall in one step is
-                // swept: a thin part deep inside a big floor box gets pushed out sideways or down.
-                float reach = 0.5f * b.Thickness / dt;
-                bool sweep = b.Source.AlwaysContinuous || jb.Velocity.LengthSquared() > reach * reach;
+                bool sweep = NeedsSweep(b, jb, dt);
                 if (jb.EnableCcd != sweep) jb.EnableCcd = sweep;
                 b.PreStepPosition = jb.Position.ToNumerics();
                 b.PreStepSpeed = jb.Velocity.Length();
