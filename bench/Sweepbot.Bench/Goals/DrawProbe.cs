@@ -8,6 +8,7 @@ using Sweepbot.Desktop.UI;
 using Sweepbot.Desktop.Window;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Rendering;
+using Sweepbot.Game.Autoplay;
 using Sweepbot.Game.Screens;
 
 namespace Sweepbot.Bench.Goals;
@@ -15,13 +16,14 @@ namespace Sweepbot.Bench.Goals;
 /// <summary>
 /// The busiest level drawn the way the game draws it: the program's own start-up over a fresh
 /// data folder (so the level is the saved one and no redirect swaps it), the game's window flags,
-/// 540 × 960, no frame cap. The robot taps to start and drives into the crowd; frames after the
-/// first five seconds are timed whole (game step, 3D scene, UI, swap).
+/// 540 × 960, no frame cap. The robot closes the trader's offer, taps to start and drives into
+/// the crowd, so the timed frames are the fight a player sees (its HUD, not a menu over it);
+/// frames after the first seven seconds are timed whole (game step, 3D scene, UI, swap).
 /// </summary>
 internal static class DrawProbe
 {
     private const int Width = 540, Height = 960;
-    private const int WarmFrames = 120, TimedFrames = 300;
+    private const int StartFrames = 300, WarmFrames = 120, TimedFrames = 300;
 
     /// <param name="screenshot">A PNG of the first timed frame, to compare looks between builds; none when null.</param>
     public static Figures Run(int level, bool smoothEdges, string? screenshot)
@@ -66,10 +68,18 @@ internal static class DrawProbe
                 Raylib.EndDrawing();
                 swapTimes.Add(part.Elapsed.TotalMilliseconds);
             }
-            // The tap-to-start screen takes taps once its buttons have come in.
-            for (int i = 0; i < 180; i++) Frame();
+            // Into the level as a player who buys nothing: the trader's offer closed, the tap to start
+            // tapped, each once its button can be pressed.
+            var hands = new ScreenHands(rt, rt.Input.Script);
+            string close = $"{RobotScreen.CanvasName}/{TraderShopScreen.ClosePath}";
             string tap = $"{RobotScreen.CanvasName}/{RobotScreen.TapToStartName}";
-            if (rt.FindObject(tap) is not null) runner.Tap(tap);
+            for (int i = 0; i < StartFrames; i++)
+            {
+                hands.Lift();
+                if (!hands.Tap(rt.FindObject(close))) hands.Tap(rt.FindObject(tap));
+                Frame();
+            }
+            hands.Lift();
             runner.SetAxes(0f, 1f);
             for (int i = 0; i < WarmFrames; i++) Frame();
             if (screenshot is not null)
