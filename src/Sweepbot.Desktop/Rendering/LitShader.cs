@@ -6,7 +6,8 @@ namespace Sweepbot.Desktop.Rendering;
 /// <summary>One compiled variant of the surface shader with the locations of its uniforms.</summary>
 internal sealed class LitShader : IDisposable
 {
-    private readonly int _lightDir, _lightColor, _sky, _ground, _viewPos, _fogColor, _fogRange, _emission;
+    private readonly int _lightDir, _lightColor, _sky, _ground, _viewPos, _fogColor, _fogRange, _emission, _twoSided;
+    private bool _isTwoSided;
 
     public LitShader(string vertex, string fragment, bool instanced)
     {
@@ -19,6 +20,7 @@ internal sealed class LitShader : IDisposable
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _emission = Raylib.GetShaderLocation(Shader, "emission");
+        _twoSided = Raylib.GetShaderLocation(Shader, "twoSided");
         // Instanced drawing feeds the per-copy matrix through the model-matrix slot as a vertex attribute.
         if (instanced) SetLocation(ShaderLocationIndex.MatrixModel, Raylib.GetShaderLocationAttrib(Shader, "instanceTransform"));
     }
@@ -38,6 +40,14 @@ internal sealed class LitShader : IDisposable
     }
 
     public void SetEmission(Vector3 emission) => Set(_emission, emission);
+
+    /// <summary>Whether the next draws show both sides of their surfaces, each lit as the side the camera sees.</summary>
+    public void SetTwoSided(bool twoSided)
+    {
+        if (twoSided == _isTwoSided) return;
+        _isTwoSided = twoSided;
+        Raylib.SetShaderValue(Shader, _twoSided, twoSided ? 1f : 0f, ShaderUniformDataType.Float);
+    }
 
     private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
 

@@ -63,8 +63,8 @@ public sealed unsafe partial class SceneRenderer
         var m = key.Material;
         var color = (m?.Color ?? new EngineColor(0.8f, 0.8f, 0.8f)) * key.Tint;
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
-        UseSurface(ref _instancedMaterial, m, instanced: true);
         bool twoSided = m?.DoubleSided == true;
+        UseSurface(ref _instancedMaterial, m, instanced: true, twoSided);
         if (twoSided) Rlgl.DisableBackfaceCulling();
         var transforms = CollectionsMarshal.AsSpan(batch.Transforms);
         fixed (Matrix4x4* p = transforms) Raylib.DrawMeshInstanced(gpu, _instancedMaterial, p, transforms.Length);

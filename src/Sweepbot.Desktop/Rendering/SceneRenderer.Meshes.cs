@@ -51,8 +51,8 @@ public sealed unsafe partial class SceneRenderer
     /// <summary>A sub-mesh past the last slot reuses the last material, as a renderer with fewer slots than sub-meshes expects.</summary>
     private static EngineMaterial? MaterialFor(MeshRenderer r, int subMesh) => r.GetMaterial(Math.Min(subMesh, r.MaterialCount - 1));
 
-    /// <summary>Points <paramref name="target"/> at the shader variant, colour texture and emission the material asks for.</summary>
-    private void UseSurface(ref Raylib_cs.Material target, EngineMaterial? m, bool instanced)
+    /// <summary>Points <paramref name="target"/> at the shader variant, colour texture, emission and sidedness the material asks for.</summary>
+    private void UseSurface(ref Raylib_cs.Material target, EngineMaterial? m, bool instanced, bool twoSided)
     {
         bool textured = m?.Texture is not null;
         var shader = _shaders.Get(instanced, textured, lit: m?.Unlit != true);
@@ -60,6 +60,7 @@ public sealed unsafe partial class SceneRenderer
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = m?.Texture is { } tex ? _textures.Get(tex) : _white;
         var e = m?.Emission ?? Sweepbot.Engine.Rendering.Color.Black;
         shader.SetEmission(new Vector3(e.R, e.G, e.B));
+        shader.SetTwoSided(twoSided);
     }
 
     private void DrawSubMesh(MeshRenderer r, int subMesh, EngineMaterial? m, float alpha = 1f)
@@ -68,8 +69,8 @@ public sealed unsafe partial class SceneRenderer
         var color = (m?.Color ?? new Sweepbot.Engine.Rendering.Color(0.8f, 0.8f, 0.8f)) * r.Tint;
         color = color with { A = color.A * alpha };
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
-        UseSurface(ref _material, m, instanced: false);
         bool twoSided = m?.DoubleSided == true || m?.Transparent == true;
+        UseSurface(ref _material, m, instanced: false, twoSided);
         if (twoSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(gpu, _material, WorldSpace.ModelMatrix(r.Transform.LocalToWorld));
         if (twoSided) Rlgl.EnableBackfaceCulling();
