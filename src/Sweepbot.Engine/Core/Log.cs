@@ -55,8 +55,10 @@ public sealed class Log : IDisposable
     private void WriteLocked(LogLevel level, string text)
     {
         _lines.Add((level, text));
-        string line = $"{DateTime.Now:HH:mm:ss.fff} {Prefix(level)}{text}";
-        if (WriteToConsole && level != LogLevel.Debug)
+        bool toConsole = WriteToConsole && level != LogLevel.Debug;
+        if (!toConsole && _file is null) return;
+        var line = Compose(level, text);
+        if (toConsole)
         {
             if (level == LogLevel.Info) Console.Out.WriteLine(line);
             else Console.Error.WriteLine(line);
@@ -71,6 +73,23 @@ public sealed class Log : IDisposable
             DropFile();
             Console.Error.WriteLine($"warning: the log file cannot be written ({e.Message}); logging to the console only");
         }
+    }
+
+    // "HH:mm:ss.fff prefix text" in a buffer kept between lines: a fight's debug lines build no strings.
+    private char[] _line = new char[256];
+
+    private ReadOnlySpan<char> Compose(LogLevel level, string text)
+    {
+        string prefix = Prefix(level);
+        int length = 32 + prefix.Length + text.Length;
+        if (_line.Length < length) _line = new char[Math.Max(length, 2 * _line.Length)];
+        var line = _line.AsSpan();
+        if (!DateTime.Now.TryFormat(line, out int at, "HH:mm:ss.fff")) at = 0;
+        line[at++] = ' ';
+        prefix.CopyTo(line[at..]);
+        at += prefix.Length;
+        text.CopyTo(line[at..]);
+        return line[..(at + text.Length)];
     }
 
     private void DropFile()

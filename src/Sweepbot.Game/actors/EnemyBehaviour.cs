@@ -164,6 +164,9 @@ public sealed partial class EnemyBehaviour : GameBehaviour
     private readonly SequencePool<Trigger> _triggers;
     private readonly KnockBack _knockBack;
     private readonly MoneyDrop _moneyDrop;
+    private readonly SequencePool<Patrol> _patrols;
+    private readonly SequencePool<Kick> _kicks;
+    private readonly SequencePool<Shot> _shots;
     private SequencePool<CoinPull>? _coinPulls;
     // More overlapping hits than this only a very tough guard takes; past it a run is built mid-fight.
     private const int HitsKept = 8;
@@ -176,6 +179,13 @@ public sealed partial class EnemyBehaviour : GameBehaviour
         _triggers = new(() => new Trigger(this));
         _knockBack = new KnockBack(this);
         _moneyDrop = new MoneyDrop(this);
+        // A round hands over to the next from its last step, and a kick or a shot can start while the last one recovers.
+        _patrols = new(() => new Patrol(this));
+        _kicks = new(() => new Kick(this));
+        _shots = new(() => new Shot(this));
+        _patrols.Reserve(2);
+        _kicks.Reserve(2);
+        _shots.Reserve(2);
     }
 
     protected override void Start()
@@ -406,23 +416,51 @@ public sealed partial class EnemyBehaviour : GameBehaviour
 
     // ---- sequences ----
 
-    private IEnumerator<Wait> roundAroundPoses()
+    private Sequence roundAroundPoses() => _patrols.Take();
+
+    // Walks from pose to pose, pausing at each, and starts the round again; a round that ends
+    // hands over to a fresh run, as each round is its own.
+    private sealed class Patrol(EnemyBehaviour enemy) : Sequence
     {
-        if (navMeshAgent is not { Enabled: true } || isDead || isTriggered)
+        private int _pose;
+
+        protected override Wait? Step()
         {
-            setBool(patrolWalkingParameter, false);
-            yield break;
+            var agent = enemy.navMeshAgent;
+            if (Stage == 0)
+            {
+                if (agent is not { Enabled: true } || enemy.isDead || enemy.isTriggered)
+                {
+                    enemy.setBool(enemy.patrolWalkingParameter, false);
+                    return null;
+                }
+                _pose = 0;
+                Stage = 1;
+            }
+            var poses = enemy.roundPoses;
+            while (_pose < poses.Count)
+            {
+                var pose = poses[_pose];
+                if (Stage == 1)
+                {
+                    agent!.Destination = pose.Position;
+                    if (!enemy.broomLevel) enemy.setBool(enemy.patrolWalkingParameter, true);
+                    Stage = 2;
+                }
+                if (Stage == 2)
+                {
+                    if (enemy.distanceTo(pose.Position) > PoseReached && !enemy.isDead && !enemy.isTriggered) return Wait.NextFrame;
+                    enemy.setBool(enemy.patrolWalkingParameter, false);
+                    Stage = 3;
+                    if (!enemy.laserLevel) return Wait.Seconds(PatrolPauseSeconds);
+                }
+                _pose++;
+                Stage = 1;
+            }
+            enemy.setBool(enemy.patrolWalkingParameter, false);
+            if (enemy.inGameUI is not { levelFinished: true }) enemy.roundAroundSequence = enemy.StartSequence(enemy.roundAroundPoses());
+            return null;
         }
-        foreach (var pose in roundPoses)
-        {
-            navMeshAgent.Destination = pose.Position;
-            if (!broomLevel) setBool(patrolWalkingParameter, true);
-            while (distanceTo(pose.Position) > PoseReached && !isDead && !isTriggered) yield return Wait.NextFrame;
-            setBool(patrolWalkingParameter, false);
-            if (!laserLevel) yield return Wait.Seconds(PatrolPauseSeconds);
-        }
-        setBool(patrolWalkingParameter, false);
-        if (inGameUI is not { levelFinished: true }) roundAroundSequence = StartSequence(roundAroundPoses());
     }
 
     private Sequence getTriggered() => _triggers.Take();
@@ -476,64 +514,93 @@ public sealed partial class EnemyBehaviour : GameBehaviour
         chasingPlayer = true;
     }
 
-    private IEnumerator<Wait> kick()
+    private Sequence kick() => _kicks.Take();
+
+    // The wind-up, the blow that lands on the robot, and a moment to recover before the chase goes on.
+    private sealed class Kick(EnemyBehaviour enemy) : Sequence
     {
-        kicked = true;
-        yield return Wait.Seconds(KickWindUpSeconds);
-
-        setBool("isRunning", false);
-        anim?.SetTrigger("kick");
-        setBool("fightIdle", true);
-        play("meleeHit");
-        yield return Wait.Seconds(KickLandSeconds);
-
-        if (player is not null) StartSequence(player.takeDamage(Transform, true));
-        chasingPlayer = false;
-        kicked = false;
-        yield return Wait.Seconds(KickRecoverSeconds);
-
-        kickedFirstTime = true;
-        if (player is null || player.isDead) yield break;
-        setBool("fightIdle", false);
-        setBool("isRunning", true);
-        chasingPlayer = true;
+        protected override Wait? Step()
+        {
+            switch (Stage++)
+            {
+                case 0:
+                    enemy.kicked = true;
+                    return Wait.Seconds(KickWindUpSeconds);
+                case 1:
+                    enemy.setBool("isRunning", false);
+                    enemy.anim?.SetTrigger("kick");
+                    enemy.setBool("fightIdle", true);
+                    enemy.play("meleeHit");
+                    return Wait.Seconds(KickLandSeconds);
+                case 2:
+                    if (enemy.player is not null) enemy.StartSequence(enemy.player.takeDamage(enemy.Transform, true));
+                    enemy.chasingPlayer = false;
+                    enemy.kicked = false;
+                    return Wait.Seconds(KickRecoverSeconds);
+                default:
+                    enemy.kickedFirstTime = true;
+                    if (enemy.player is null || enemy.player.isDead) return null;
+                    enemy.setBool("fightIdle", false);
+                    enemy.setBool("isRunning", true);
+                    enemy.chasingPlayer = true;
+                    return null;
+            }
+        }
     }
 
-    private IEnumerator<Wait> shoot()
-    {
-        isShooting = true;
-        stopAgent();
-        if (!isBoss)
-        {
-            setBool("isRunning", false);
-            setBool("isPistolAiming", true);
-        }
-        float t = 0f;
-        do
-        {
-            t += Runtime.Time.DeltaTime;
-            if (player is not null) flatLookAt(player.Transform.Position);
-            yield return Wait.NextFrame;
-        }
-        while (t < ShotAimSeconds);
+    private Sequence shoot() => _shots.Take();
 
-        anim?.SetTrigger("shoot");
-        muzzleFx?.Play();
-        if (isBoss)
+    // Aims a moment, fires, and waits out the time between shots.
+    private sealed class Shot(EnemyBehaviour enemy) : Sequence
+    {
+        private float _t;
+
+        protected override Wait? Step()
         {
-            // The bullet flies on its own and can miss.
-            if (bullet is not null && shootPos is not null) Runtime.Instantiate(bullet, shootPos.Position, Quaternion.Identity);
-            play("rifleShoot");
+            var player = enemy.player;
+            if (Stage == 0)
+            {
+                Stage = 1;
+                enemy.isShooting = true;
+                enemy.stopAgent();
+                if (!enemy.isBoss)
+                {
+                    enemy.setBool("isRunning", false);
+                    enemy.setBool("isPistolAiming", true);
+                }
+                _t = 0f;
+            }
+            if (Stage == 1)
+            {
+                _t += enemy.Runtime.Time.DeltaTime;
+                if (player is not null) enemy.flatLookAt(player.Transform.Position);
+                // The shot comes a frame after the last look.
+                if (_t >= ShotAimSeconds) Stage = 2;
+                return Wait.NextFrame;
+            }
+            if (Stage == 2)
+            {
+                Stage = 3;
+                enemy.anim?.SetTrigger("shoot");
+                enemy.muzzleFx?.Play();
+                if (enemy.isBoss)
+                {
+                    // The bullet flies on its own and can miss.
+                    if (enemy.bullet is not null && enemy.shootPos is not null) enemy.Runtime.Instantiate(enemy.bullet, enemy.shootPos.Position, Quaternion.Identity);
+                    enemy.play("rifleShoot");
+                }
+                else
+                {
+                    // A shooter never misses.
+                    if (player is not null) enemy.StartSequence(player.takeDamage(enemy.Transform, false));
+                    enemy.play("revolverShoot");
+                }
+                return Wait.Seconds(enemy.shootFreq);
+            }
+            enemy.resumeAgent();
+            enemy.isShooting = false;
+            return null;
         }
-        else
-        {
-            // A shooter never misses.
-            if (player is not null) StartSequence(player.takeDamage(Transform, false));
-            play("revolverShoot");
-        }
-        yield return Wait.Seconds(shootFreq);
-        resumeAgent();
-        isShooting = false;
     }
 
     private IEnumerator<Wait> walkBacktoStartPos()

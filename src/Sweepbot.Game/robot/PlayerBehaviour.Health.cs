@@ -72,26 +72,62 @@ public sealed partial class PlayerBehaviour
     /// one hit point, a knock-back, and 0.45 s of being hurt. The last hit point breaks the robot.
     /// </summary>
     /// <summary>The body glows red for a moment when struck, so a hit reads at phone size.</summary>
-    public IEnumerator<Wait> hurtFlash()
+    public Sequence hurtFlash() => _hurtFlashes.Take();
+
+    // The body glows hurt for a moment; however the run ends, the tint comes off.
+    private sealed class HurtFlash(PlayerBehaviour robot) : Sequence
     {
-        var body = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject : null;
-        if (body is null) yield break;
-        _hurtRenderers.Clear();
-        body.GetComponentsInChildren(_hurtRenderers);
-        try
+        private bool _tinted;
+
+        protected override Wait? Step()
         {
-            foreach (var r in _hurtRenderers) r.Tint = HurtTint;
-            yield return Wait.Seconds(HurtFlashSeconds);
+            if (Stage++ > 0) return null;
+            var t = robot.Transform;
+            var body = t.ChildCount > 0 ? t.GetChild(0).GameObject : null;
+            if (body is null) return null;
+            robot._hurtRenderers.Clear();
+            body.GetComponentsInChildren(robot._hurtRenderers);
+            foreach (var r in robot._hurtRenderers) r.Tint = HurtTint;
+            _tinted = true;
+            return Wait.Seconds(HurtFlashSeconds);
         }
-        finally
+
+        protected override void Ended()
         {
-            foreach (var r in _hurtRenderers) r.Tint = Color.White;
+            if (!_tinted) return;
+            _tinted = false;
+            foreach (var r in robot._hurtRenderers) r.Tint = Color.White;
         }
     }
 
-    public IEnumerator<Wait> takeDamage(Transform enemyPos, bool hitByMeleeWeapon)
+    /// <summary>A blow from <paramref name="enemyPos"/>: one point off, the robot thrown back and stunned a moment.</summary>
+    public Sequence takeDamage(Transform enemyPos, bool hitByMeleeWeapon)
     {
-        if (isDead) yield break;
+        var hurt = _hurts.Take();
+        hurt.From = enemyPos;
+        hurt.Melee = hitByMeleeWeapon;
+        return hurt;
+    }
+
+    private sealed class Hurt(PlayerBehaviour robot) : Sequence
+    {
+        public Transform From = null!;
+        public bool Melee;
+
+        protected override Wait? Step()
+        {
+            if (Stage++ == 0) return robot.takeBlow(From, Melee) ? Wait.Seconds(HurtSeconds) : null;
+            robot.recoverFromBlow();
+            return null;
+        }
+
+        protected override void Ended() => From = null!;
+    }
+
+    // True when the robot lives on and recovers after HurtSeconds.
+    private bool takeBlow(Transform enemyPos, bool hitByMeleeWeapon)
+    {
+        if (isDead) return false;
         currentHp -= 1;
         if (hpBarFill is not null) hpBarFill.FillAmount = maxHp > 0 ? (float)currentHp / maxHp : 0f;
         Save.setHp(currentHp);
@@ -102,7 +138,7 @@ public sealed partial class PlayerBehaviour
         {
             HealthBar?.SetActive(false);
             StartSequence(die(enemyPos.Position));
-            yield break;
+            return false;
         }
 
         if (!isGunRoomba) tookDamage = true;
@@ -125,12 +161,15 @@ public sealed partial class PlayerBehaviour
         }
 
         restartFace(2, stopFaceAnim: false);
-        yield return Wait.Seconds(HurtSeconds);
+        return true;
+    }
 
+    private void recoverFromBlow()
+    {
         if (!isGunRoomba) tookDamage = false;
         setBodyMaterial(noFrictionMaterial);
         // Broken down by a later hit while hurt: the dead face stays and only a revive lets it drive.
-        if (isDead) yield break;
+        if (isDead) return;
         restartFace(damagedByWater ? 0 : 1, stopFaceAnim: false);
         damagedByWater = false;
         canMove = true;

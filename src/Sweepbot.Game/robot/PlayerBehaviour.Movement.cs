@@ -170,19 +170,20 @@ public sealed partial class PlayerBehaviour
     }
 
     /// <summary>A short shake of the play camera. Overlapping shakes are not coordinated.</summary>
-    public IEnumerator<Wait> camShake()
+    public Sequence camShake() => _shakes.Take();
+
+    private sealed class CamShake(PlayerBehaviour robot) : Sequence
     {
-        var noise = defaultCam?.GetComponent<VirtualCamera>()?.Noise;
-        if (noise is not null)
+        protected override Wait? Step()
         {
-            noise.AmplitudeGain = ShakeAmplitude;
-            noise.FrequencyGain = ShakeFrequency;
-        }
-        yield return Wait.Seconds(ShakeSeconds);
-        if (noise is not null)
-        {
-            noise.AmplitudeGain = 0f;
-            noise.FrequencyGain = 0f;
+            bool starting = Stage++ == 0;
+            var noise = robot.defaultCam?.GetComponent<VirtualCamera>()?.Noise;
+            if (noise is not null)
+            {
+                noise.AmplitudeGain = starting ? ShakeAmplitude : 0f;
+                noise.FrequencyGain = starting ? ShakeFrequency : 0f;
+            }
+            return starting ? Wait.Seconds(ShakeSeconds) : null;
         }
     }
 

@@ -174,49 +174,86 @@ public sealed partial class PlayerBehaviour
     }
 
     /// <summary>One pistol shot; the cutting check deals its damage.</summary>
-    public IEnumerator<Wait> pistolShoot()
+    public Sequence pistolShoot() => _pistolShots.Take();
+
+    private sealed class PistolShot(PlayerBehaviour robot) : Sequence
     {
-        playSound("pistolShoot");
-        gunAnim?.SetTrigger("shoot");
-        muzzleFx?.Play();
-        StartSequence(camShake());
-        isShooting = true;
-        yield return Wait.Seconds(PistolShotSeconds);
-        isShooting = false;
+        protected override Wait? Step()
+        {
+            if (Stage++ == 0)
+            {
+                robot.playSound("pistolShoot");
+                robot.gunAnim?.SetTrigger("shoot");
+                robot.muzzleFx?.Play();
+                robot.StartSequence(robot.camShake());
+                robot.isShooting = true;
+                return Wait.Seconds(PistolShotSeconds);
+            }
+            robot.isShooting = false;
+            return null;
+        }
     }
 
     /// <summary>One burst of flame.</summary>
-    public IEnumerator<Wait> flameThrowerShoot()
+    public Sequence flameThrowerShoot() => _flameBursts.Take();
+
+    private sealed class FlameBurst(PlayerBehaviour robot) : Sequence
     {
-        isShooting = true;
-        playSound("flamethrowerShoot");
-        yield return Wait.Seconds(FlameIgniteSeconds);
-        gunAnim?.SetTrigger("shoot");
-        flameThrowerFx?.Play();
-        StartSequence(camShake());
-        yield return Wait.Seconds(FlameBurnSeconds);
-        isShooting = false;
-        flameThrowerFx?.Stop();
-        playSoundStop("flamethrowerShoot");
+        protected override Wait? Step()
+        {
+            switch (Stage++)
+            {
+                case 0:
+                    robot.isShooting = true;
+                    robot.playSound("flamethrowerShoot");
+                    return Wait.Seconds(FlameIgniteSeconds);
+                case 1:
+                    robot.gunAnim?.SetTrigger("shoot");
+                    robot.flameThrowerFx?.Play();
+                    robot.StartSequence(robot.camShake());
+                    return Wait.Seconds(FlameBurnSeconds);
+                default:
+                    robot.isShooting = false;
+                    robot.flameThrowerFx?.Stop();
+                    robot.playSoundStop("flamethrowerShoot");
+                    return null;
+            }
+        }
     }
 
     /// <summary>One laser shot: while the beam shows, cutting point 0 rides on its end point.</summary>
-    public IEnumerator<Wait> laserShoot()
+    public Sequence laserShoot() => _laserShots.Take();
+
+    private sealed class LaserShot(PlayerBehaviour robot) : Sequence
     {
-        laserBeam?.SetActive(true);
-        var end = laserBeam is not null && laserBeam.Transform.ChildCount > 0 ? laserBeam.Transform.GetChild(0) : null;
-        isShooting = true;
-        playSound("laserShoot");
-        float t = 0f;
-        while (t < LaserShotSeconds)
+        private Transform? _end;
+        private float _t;
+
+        protected override Wait? Step()
         {
-            t += Runtime.Time.DeltaTime;
-            if (end is not null && cutPoses.Length > 0) cutPoses[0].Position = end.Position;
-            yield return Wait.NextFrame;
+            var beam = robot.laserBeam;
+            if (Stage == 0)
+            {
+                Stage = 1;
+                beam?.SetActive(true);
+                _end = beam is not null && beam.Transform.ChildCount > 0 ? beam.Transform.GetChild(0) : null;
+                robot.isShooting = true;
+                robot.playSound("laserShoot");
+                _t = 0f;
+            }
+            if (_t < LaserShotSeconds)
+            {
+                _t += robot.Runtime.Time.DeltaTime;
+                if (_end is not null && robot.cutPoses.Length > 0) robot.cutPoses[0].Position = _end.Position;
+                return Wait.NextFrame;
+            }
+            robot.isShooting = false;
+            beam?.SetActive(false);
+            robot.playSoundStop("laserShoot");
+            return null;
         }
-        isShooting = false;
-        laserBeam?.SetActive(false);
-        playSoundStop("laserShoot");
+
+        protected override void Ended() => _end = null;
     }
 
     /// <summary>A gun vacuumed from the floor shows its mode button for this level: 0 pistol, 1 laser gun, 2 flame thrower.</summary>

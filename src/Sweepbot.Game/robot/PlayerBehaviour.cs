@@ -335,6 +335,14 @@ public sealed partial class PlayerBehaviour : GameBehaviour, IRobotRewards
     private readonly SequencePool<Pull> _pulls;
     private readonly SequencePool<ScreenFlight> _flights;
     private readonly CleanPause _cleanPause;
+    private readonly SequencePool<Hurt> _hurts;
+    private readonly SequencePool<HurtFlash> _hurtFlashes;
+    private readonly SequencePool<CamShake> _shakes;
+    private readonly SequencePool<PistolShot> _pistolShots;
+    private readonly SequencePool<FlameBurst> _flameBursts;
+    private readonly SequencePool<LaserShot> _laserShots;
+    // Blows, flashes and shakes that overlap: a kick and a shot, a flash still showing at the next hit.
+    private const int HurtsKept = 3;
     // Keys, guns and litter in the vacuum at once, over the enemies' parts and coins.
     private const int LooseKept = 8;
     // Half a second of coins at a coin a frame: as many as fly to the counter at once.
@@ -345,7 +353,23 @@ public sealed partial class PlayerBehaviour : GameBehaviour, IRobotRewards
         _pulls = new(() => new Pull(this));
         _flights = new(() => new ScreenFlight(this));
         _cleanPause = new CleanPause(this);
+        _hurts = new(() => new Hurt(this));
+        _hurtFlashes = new(() => new HurtFlash(this));
+        _shakes = new(() => new CamShake(this));
+        _hurts.Reserve(HurtsKept);
+        _hurtFlashes.Reserve(HurtsKept);
+        _shakes.Reserve(HurtsKept);
+        // Guns fire again once they have cooled; the laser hits every frame, so its beams overlap.
+        _pistolShots = new(() => new PistolShot(this));
+        _flameBursts = new(() => new FlameBurst(this));
+        _laserShots = new(() => new LaserShot(this));
+        _pistolShots.Reserve(2);
+        _flameBursts.Reserve(2);
+        _laserShots.Reserve(LaserBeamsKept);
     }
+
+    // A beam starts every frame the laser is in reach and shows for half a second.
+    private const int LaserBeamsKept = 32;
 
     protected override void Awake()
     {
