@@ -13,8 +13,10 @@ internal sealed class Scheduler
     private const double Tolerance = 1e-6;
 
     private readonly Runtime _runtime;
-    private readonly List<SequenceHandle> _sequences = new();
-    private readonly List<DelayedCall> _calls = new();
+    // Room for a busy fight from the start (each guard's search and patrol, the parts on their
+    // way in and the removals they leave), so the lists seldom grow in the middle of one.
+    private readonly List<SequenceHandle> _sequences = new(256);
+    private readonly List<DelayedCall> _calls = new(64);
 
     public Scheduler(Runtime runtime) => _runtime = runtime;
 

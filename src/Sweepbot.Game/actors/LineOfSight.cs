@@ -39,8 +39,8 @@ public sealed class LineOfSight : GameBehaviour
     public float viewAngle = 90f;
     public int targetMask;
     public int obstacleMask;
-    /// <summary>Seen in the latest search, nearest first.</summary>
-    public readonly List<Transform> visibleTargets = new();
+    /// <summary>Seen in the latest search, nearest first; room for a crowd in view, so a fight seldom grows it.</summary>
+    public readonly List<Transform> visibleTargets = new(16);
     /// <summary>World end point of the longest ray of the latest cone.</summary>
     public Vector3 furtherFrontier;
     /// <summary>Cone rays per degree.</summary>
