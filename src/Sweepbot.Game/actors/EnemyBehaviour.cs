@@ -226,6 +226,7 @@ public sealed partial class EnemyBehaviour : GameBehaviour
         _hitFlashes.Reserve(hits);
         _triggers.Reserve(hits + 1);
         buildCoins();
+        buildBullets();
         if (player is { } robot)
         {
             _coinPulls = new(() => new CoinPull(robot));
@@ -551,6 +552,38 @@ public sealed partial class EnemyBehaviour : GameBehaviour
     private Sequence shoot() => _shots.Take();
 
     // Aims a moment, fires, and waits out the time between shots.
+    // A boss's bullets are made while the level loads and fired again once spent.
+    private readonly List<GameObject> _bullets = new();
+    // A shot every few seconds, each spent bullet showing its burst for five: this many are out at once.
+    private const int BulletsKept = 3;
+
+    private void buildBullets()
+    {
+        if (!isBoss || bullet is null) return;
+        while (_bullets.Count < BulletsKept)
+        {
+            var made = Runtime.Instantiate(bullet, Transform.Position, Quaternion.Identity);
+            made.SetActive(false);
+            _bullets.Add(made);
+        }
+    }
+
+    private void fireBullet(Vector3 at)
+    {
+        if (bullet is null) return;
+        GameObject? shot = null;
+        foreach (var b in _bullets)
+            if (!b.IsDestroyed && !b.ActiveSelf) { shot = b; break; }
+        if (shot is null)
+        {
+            shot = Runtime.Instantiate(bullet, at, Quaternion.Identity);
+            _bullets.Add(shot);
+            return;
+        }
+        shot.Transform.SetPositionAndRotation(at, Quaternion.Identity);
+        shot.SetActive(true);
+    }
+
     private sealed class Shot(EnemyBehaviour enemy) : Sequence
     {
         private float _t;
@@ -586,7 +619,7 @@ public sealed partial class EnemyBehaviour : GameBehaviour
                 if (enemy.isBoss)
                 {
                     // The bullet flies on its own and can miss.
-                    if (enemy.bullet is not null && enemy.shootPos is not null) enemy.Runtime.Instantiate(enemy.bullet, enemy.shootPos.Position, Quaternion.Identity);
+                    if (enemy.shootPos is not null) enemy.fireBullet(enemy.shootPos.Position);
                     enemy.play("rifleShoot");
                 }
                 else

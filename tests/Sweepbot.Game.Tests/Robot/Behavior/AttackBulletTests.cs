@@ -58,9 +58,9 @@ public sealed class AttackBulletTests
         s.Until(() => bullet.exploded, 1f, "the bullet stopping");
         Assert.Equal(hp, s.Robot.currentHp);
         s.StepSeconds(4.9f);
-        Assert.False(bullet.IsDestroyed);
+        Assert.True(bullet.GameObject.ActiveSelf);
         s.StepSeconds(0.2f);
-        Assert.True(bullet.IsDestroyed);
+        Assert.False(bullet.GameObject.ActiveSelf);
     }
 
     private static AmmoBehavior Fire(AttackScene s, Vector3 from) =>
