@@ -3,6 +3,7 @@ using Sweepbot.Desktop.Launch;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Painting;
 using Sweepbot.Game;
+using Sweepbot.Game.Flow;
 using Sweepbot.Game.Persistence;
 using Sweepbot.Game.Scenes;
 using Sweepbot.Game.Screens;
@@ -130,6 +131,7 @@ public sealed class GameHost : IGameShell, IDisposable
         {
             Save.setLastPlayedLevel(index);
             Log.Info($"saved level set to {index} for this run's first scene");
+            LevelNumber.StartIn(Runtime, index);
         }
         Runtime.LoadSceneImmediately(index);
     }

@@ -94,7 +94,7 @@ public sealed partial class InGameUI : GameBehaviour, ILevelLoader, IRevealRewar
     public AudioManager? audioManager;
     public CharacterCustomizationBehaviour? customizationBehaviour;
     public DrawingBehaviour? drawingBehaviour;
-    public readonly Dictionary<int, int> basicLevels = new()
+    public static readonly IReadOnlyDictionary<int, int> basicLevels = new Dictionary<int, int>
     {
         [1] = 47, [2] = 48, [3] = 49, [4] = 50, [5] = 51, [6] = 52,
         [8] = 53, [9] = 54, [10] = 55, [11] = 56, [12] = 57,

@@ -54,6 +54,7 @@ public sealed class SaveLoadManager
 
     public void increaseFakeLevel() => _store.SetInt(FakeLevelKey, getFakeLevel() + 1);
     public int getFakeLevel() => IntOr(FakeLevelKey, 1);
+    public void setFakeLevel(int level) => _store.SetInt(FakeLevelKey, level);
 
     public void setLastPlayedLevel(int i) => _store.SetInt(LastPlayedLevelKey, i);
     public int getLastPlayedLevel() => IntOr(LastPlayedLevelKey, 1);

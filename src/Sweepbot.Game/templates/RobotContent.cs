@@ -20,6 +20,7 @@ namespace Sweepbot.Game.Templates;
 public static class RobotContent
 {
     public const string RobotKind = "robot";
+    public const string FindTheCatsKey = "find-the-cats";
     public const string HandPointKind = "hand-point";
 
 
@@ -30,9 +31,13 @@ public static class RobotContent
     private static readonly Vector3 PlayCameraOffset = new(0f, 6.2f, -3.8f);
     private static readonly Vector3 OpeningCameraOffset = new(0f, 8.5f, -6.5f);
 
+    /// <summary>Whether the scene's robot line makes it a find-the-cats level.</summary>
+    public static bool IsFindTheCatsLevel(Runtime runtime, SceneFile scene) =>
+        scene.Entities.FirstOrDefault(e => e.Kind == RobotKind) is { } line && new EntityContext(runtime, scene, line).Bool(FindTheCatsKey, false);
+
     public static void Register(EntityKinds kinds)
     {
-        kinds.Register(RobotKind, BuildRobot, "turn", "flight-height", "swim-height", "hp", "shop-level", "rage-level", "boss-level", "poison-level", "max-rage", "find-the-cats", "variant", "laser-level", "rat-level");
+        kinds.Register(RobotKind, BuildRobot, "turn", "flight-height", "swim-height", "hp", "shop-level", "rage-level", "boss-level", "poison-level", "max-rage", FindTheCatsKey, "variant", "laser-level", "rat-level");
         kinds.Register(HandPointKind, BuildHandPoint, "tag", "radius");
         kinds.Require(SceneKind.Level, RobotKind, "the player drives it");
         kinds.Require(SceneKind.Shop, RobotKind, "the player drives it to the trader");
@@ -97,7 +102,7 @@ public static class RobotContent
             IsRageLevel = e.Bool("rage-level", false),
             IsBossLevel = e.Bool("boss-level", false),
             PoisonLevel = e.Bool("poison-level", false),
-            IsFindTheCatsLevel = e.Bool("find-the-cats", false),
+            IsFindTheCatsLevel = e.Bool(FindTheCatsKey, false),
             Variant = Variant(e),
             LaserLevel = e.Bool("laser-level", false),
             RatLevel = e.Bool("rat-level", false),
