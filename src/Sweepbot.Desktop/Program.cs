@@ -117,7 +117,7 @@ public static class Program
         string? content = options.Watch ? ContentFolder.Find(Environment.CurrentDirectory) : null;
         if (content is not null) log.Info($"watching the scene files in {content}");
         // Ctrl+C, a terminal closing and a polite kill end the run like the window's close button.
-        using var signals = StopSignals.Listen();
+        using var signals = StopSignals.Listen(log);
         // A window opens first and shows a loading frame while the game builds on a worker.
         var settings = options.Headless ? null : PlayerSettings.Load(data.Path, log);
         GameHost Build() => GameHost.Start(options, data, log, content, startingSave, settings: settings);

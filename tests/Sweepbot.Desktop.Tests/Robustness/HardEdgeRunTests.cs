@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
+using Sweepbot.Desktop.Launch;
 
 namespace Sweepbot.Desktop.Tests.Robustness;
 
@@ -78,13 +80,17 @@ public class HardEdgeRunTests
         Assert.Contains("an input script may be at most 1 MB", run.Errors);
     }
 
-    // Every polite way to end a process ends the run as the close button does.
-    [Theory]
-    [InlineData("INT")]
-    [InlineData("TERM")]
-    [InlineData("HUP")]
-    public async Task StopSignal_WritesTheReportSaysByeAndExitsCleanly(string signal)
+    // Every polite way to end a process ends the run as the close button does. Each wait is
+    // bounded: a game that does not start or does not stop fails the test, it never hangs it.
+    [SkippableTheory]
+    [InlineData("INT", PosixSignal.SIGINT)]
+    [InlineData("TERM", PosixSignal.SIGTERM)]
+    [InlineData("HUP", PosixSignal.SIGHUP)]
+    public async Task StopSignal_WritesTheReportSaysByeAndExitsCleanly(string signal, PosixSignal posix)
     {
+        // A game inherits an ignored signal from the tests (started as a background job) and rightly keeps ignoring it.
+        Skip.If(StopSignals.IgnoredByThisProcess(posix),
+            $"this test run ignores SIG{signal}, as a background job of a script does, and the game it starts inherits that");
         using var temp = new TempFolder();
         string report = temp.File("r.json");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
@@ -97,15 +103,25 @@ public class HardEdgeRunTests
         using var game = Process.Start(start)!;
         var errors = game.StandardError.ReadToEndAsync();
         var output = new System.Text.StringBuilder();
-        while (await game.StandardOutput.ReadLineAsync() is { } line)
-        {
-            output.AppendLine(line);
-            if (line.Contains("saved level set to")) break;
-        }
-        using (var kill = Process.Start("kill", ["-s", signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) await kill.WaitForExitAsync();
-        output.Append(await game.StandardOutput.ReadToEndAsync());
         using var deadline = new CancellationTokenSource(Timeout);
-        await game.WaitForExitAsync(deadline.Token);
+        string waitingFor = "start its level";
+        try
+        {
+            while (await game.StandardOutput.ReadLineAsync(deadline.Token) is { } line)
+            {
+                output.AppendLine(line);
+                if (line.Contains("saved level set to")) break;
+            }
+            waitingFor = $"end after SIG{signal}";
+            using (var kill = Process.Start("kill", ["-s", signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!) await kill.WaitForExitAsync(deadline.Token);
+            output.Append(await game.StandardOutput.ReadToEndAsync(deadline.Token));
+            await game.WaitForExitAsync(deadline.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            game.Kill(entireProcessTree: true);
+            Assert.Fail($"the game did not {waitingFor} within {Timeout.TotalSeconds} s; its output so far:\n{output}");
+        }
 
         Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{output}\n{await errors}");
         Assert.Contains("bye", output.ToString());
