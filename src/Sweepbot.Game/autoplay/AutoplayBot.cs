@@ -41,8 +41,9 @@ public sealed class AutoplayBot
         TimeLimitSeconds = timeLimitSeconds;
         _hands = new ScreenHands(runtime, runtime.Input.Script);
         _screens = new ScreenChoice(runtime, _hands);
-        _goals = new RoomGoal(runtime);
-        _driver = new StickDriver(runtime);
+        var planner = new RoutePlanner(new RobotGround(runtime));
+        _goals = new RoomGoal(runtime, planner);
+        _driver = new StickDriver(runtime, planner);
         _modes = new ModeChoice(runtime);
     }
 

@@ -18,13 +18,15 @@ public readonly record struct Goal(Vector3 Point, string What);
 /// enemies, come at from outside their view cones, then what they left and the room's litter,
 /// the key and its door, a cat to take along, and last the open elevator.
 /// </summary>
-public sealed class RoomGoal(Runtime runtime)
+public sealed class RoomGoal(Runtime runtime, RoutePlanner planner)
 {
     // Metres in front of the gates to line up before driving in.
     private const float LineUp = 1.4f;
     // Metres behind a calm enemy's back to come at it from, and how near counts as there.
     private const float BehindDistance = 1.6f;
     private const float ThereDistance = 0.4f;
+    // Degrees round from straight behind an enemy tried for the point to come at it from, nearest first.
+    private static readonly float[] ApproachTurns = [0f, 30f, -30f, 60f, -60f, 90f, -90f, 120f, -120f];
     // Seconds of trying before a piece of litter is left where it lies.
     private const float LitterPatienceSeconds = 6f;
 
@@ -61,10 +63,10 @@ public sealed class RoomGoal(Runtime runtime)
         if (!p.killedAllEnemies)
         {
             var enemy = NearestEnemy(here);
-            if (enemy is not null) return new Goal(Approach(here, enemy), $"goes for {enemy.GameObject.Name}");
+            if (enemy is not null) return new Goal(Approach(here, enemy, p.hasKey), $"goes for {enemy.GameObject.Name}");
         }
 
-        if (Litter(here, dt) is { } litter) return litter;
+        if (Litter(here, dt, p.hasKey) is { } litter) return litter;
         if (CatToPick(here) is { } cat) return new Goal(cat, "picks up the cat");
         return p.killedAllEnemies ? Elevator(p) : null;
     }
@@ -112,14 +114,26 @@ public sealed class RoomGoal(Runtime runtime)
     }
 
     // A calm enemy is come at from behind its back, out of its cone; one already coming, head on.
-    private static Vector3 Approach(Vector3 here, EnemyBehaviour e)
+    // Where its back is to a wall, the nearest point round it that the robot can get to and
+    // drive straight at it from, still out of its sight; where there is none, head on.
+    private Vector3 Approach(Vector3 here, EnemyBehaviour e, bool withKey)
     {
         var at = e.Transform.Position;
         if (e.chasingPlayer || e.isTriggered) return at;
         float behind = MathF.Max(BehindDistance, (e.lineOfSight?.viewRadius ?? 0f) * 0.25f);
-        var back = at - e.Transform.Forward * behind;
-        bool there = Flat(back - here).Length() < ThereDistance || Flat(at - here).Length() < behind * 0.8f;
-        return there ? at : back;
+        if (Flat(at - here).Length() < behind * 0.8f) return at;
+        var backward = -Flat(e.Transform.Forward);
+        if (backward.LengthSquared() < 1e-6f) return at;
+        backward = Vector2.Normalize(backward) * behind;
+        foreach (float turn in ApproachTurns)
+        {
+            float a = turn * MathF.PI / 180f;
+            var offset = new Vector2(backward.X * MathF.Cos(a) - backward.Y * MathF.Sin(a), backward.X * MathF.Sin(a) + backward.Y * MathF.Cos(a));
+            var point = at + new Vector3(offset.X, 0f, offset.Y);
+            if (RoutePlanner.Sees(e, point) || !planner.CanComeAt(at, point, here, withKey)) continue;
+            return Flat(point - here).Length() < ThereDistance ? at : point;
+        }
+        return at;
     }
 
     private Goal? Elevator(PlayerBehaviour p)
@@ -178,8 +192,9 @@ public sealed class RoomGoal(Runtime runtime)
         return NearestPoint(here, _tagged.Where(k => k.Layer is Layers.Loose or Layers.SettledKey).Select(k => k.Transform.Position));
     }
 
-    // Coins, parts and garbage lying loose; each gets a few seconds before the robot moves on.
-    private Goal? Litter(Vector3 here, float dt)
+    // Coins, parts and garbage lying loose where the robot can get to them (not a part flung out
+    // of the room); each gets a few seconds before the robot moves on.
+    private Goal? Litter(Vector3 here, float dt, bool withKey)
     {
         if (_litter is { } current && Loose(current) && _litterTried.GetValueOrDefault(current) < LitterPatienceSeconds)
         {
@@ -190,7 +205,7 @@ public sealed class RoomGoal(Runtime runtime)
         float bestDistance = float.MaxValue;
         foreach (var o in LooseThings())
         {
-            if (_litterTried.GetValueOrDefault(o) >= LitterPatienceSeconds) continue;
+            if (_litterTried.GetValueOrDefault(o) >= LitterPatienceSeconds || !planner.Reaches(here, o.Transform.Position, withKey)) continue;
             float d = Flat(o.Transform.Position - here).LengthSquared();
             if (d < bestDistance) (_litter, bestDistance) = (o, d);
         }

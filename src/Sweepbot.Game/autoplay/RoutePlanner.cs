@@ -28,6 +28,9 @@ public sealed class RoutePlanner(RobotGround ground)
     private readonly PriorityQueue<int, float> _open = new();
     private float[] _cost = [];
     private int[] _cameFrom = [];
+    private bool[] _reached = [];
+    private (int Cell, int Version, bool WithKey) _reachedFrom = (-1, -1, false);
+    private NavGrid? _reachedGrid;
 
     /// <summary>Cell centres from the start to the target's cell, the start left out.</summary>
     public IReadOnlyList<Vector3> Route => _route;
@@ -93,17 +96,76 @@ public sealed class RoutePlanner(RobotGround ground)
     private bool Watched(Vector3 point)
     {
         foreach (var e in _watchers)
-        {
-            var sight = e.lineOfSight!;
-            var to = RoomGoal.Flat(point - e.Transform.Position);
-            float d = to.Length();
-            if (d < 0.5f || d > sight.viewRadius + ConeReachMargin) continue;
-            var forward = RoomGoal.Flat(e.Transform.Forward);
-            if (forward.LengthSquared() < 1e-6f) continue;
-            float cos = Vector2.Dot(Vector2.Normalize(forward), to / d);
-            if (cos >= MathF.Cos(MathF.Min(180f, sight.viewAngle * 0.5f + ConeAngleMargin) * MathF.PI / 180f)) return true;
-        }
+            if (Sees(e, point)) return true;
         return false;
+    }
+
+    /// <summary>Whether the point lies in the enemy's view cone, taken a little wider and longer than it is.</summary>
+    public static bool Sees(EnemyBehaviour e, Vector3 point)
+    {
+        if (e.lineOfSight is not { } sight) return false;
+        var to = RoomGoal.Flat(point - e.Transform.Position);
+        float d = to.Length();
+        if (d < 0.5f || d > sight.viewRadius + ConeReachMargin) return false;
+        var forward = RoomGoal.Flat(e.Transform.Forward);
+        if (forward.LengthSquared() < 1e-6f) return false;
+        float cos = Vector2.Dot(Vector2.Normalize(forward), to / d);
+        return cos >= MathF.Cos(MathF.Min(180f, sight.viewAngle * 0.5f + ConeAngleMargin) * MathF.PI / 180f);
+    }
+
+    /// <summary>
+    /// Whether the robot can come at <paramref name="target"/> from <paramref name="point"/>: the
+    /// robot's ground there, reached from <paramref name="from"/>, and open ground in a straight
+    /// line from there to the target, so no wall stands between.
+    /// </summary>
+    public bool CanComeAt(Vector3 target, Vector3 point, Vector3 from, bool withKey)
+    {
+        if (ground.Grid is not { } grid || !grid.TryGetCell(point, out int px, out int pz) || ground.Kind(px, pz) == GroundKind.Blocked) return false;
+        var line = RoomGoal.Flat(target - point);
+        int steps = (int)MathF.Ceiling(line.Length() / (grid.CellSize * 0.5f));
+        for (int i = 1; i < steps; i++)
+        {
+            var p = Vector3.Lerp(point, target, i / (float)steps);
+            if (!grid.TryGetCell(p, out int x, out int z) || ground.Kind(x, z) == GroundKind.Blocked) return false;
+        }
+        return Reached(grid, from, withKey)[pz * grid.Width + px];
+    }
+
+    /// <summary>Whether the robot's ground leads from <paramref name="from"/> to the point, or near enough to it.</summary>
+    public bool Reaches(Vector3 from, Vector3 point, bool withKey) =>
+        ground.Grid is { } grid && Passable(grid, point, TargetSearchMetres, out int cell) && Reached(grid, from, withKey)[cell];
+
+    // The cells the robot's ground leads to from a start, kept until the start's cell, the
+    // ground or the key changes.
+    private bool[] Reached(NavGrid grid, Vector3 from, bool withKey)
+    {
+        grid.TryGetCell(from, out int sx, out int sz);
+        int start = sz * grid.Width + sx;
+        if (_reachedFrom == (start, grid.Version, withKey) && ReferenceEquals(_reachedGrid, grid)) return _reached;
+        _reachedFrom = (start, grid.Version, withKey);
+        _reachedGrid = grid;
+        if (_reached.Length < grid.CellCount) _reached = new bool[grid.CellCount];
+        Array.Clear(_reached);
+        if (!Passable(grid, from, 1f, out int first)) return _reached;
+        var open = new Queue<int>();
+        _reached[first] = true;
+        open.Enqueue(first);
+        int w = grid.Width;
+        while (open.TryDequeue(out int cell))
+        {
+            int cx = cell % w, cz = cell / w;
+            foreach (var (dx, dz) in Steps)
+            {
+                int nx = cx + dx, nz = cz + dz;
+                if (!ground.CanStep(cx, cz, nx, nz) || !withKey && ground.ShutDoor(nx, nz)) continue;
+                if (dx != 0 && dz != 0 && (ground.Kind(cx + dx, cz) == GroundKind.Blocked || ground.Kind(cx, cz + dz) == GroundKind.Blocked)) continue;
+                int next = nz * w + nx;
+                if (_reached[next]) continue;
+                _reached[next] = true;
+                open.Enqueue(next);
+            }
+        }
+        return _reached;
     }
 
     // The cell at a point, or the nearest passable one within reach of it.

@@ -10,7 +10,7 @@ namespace Sweepbot.Game.Autoplay;
 /// it where neither does. A robot that has stood still under a held stick for a while is nudged
 /// sideways for a moment, as a player would wiggle off a corner.
 /// </summary>
-public sealed class StickDriver(Runtime runtime)
+public sealed class StickDriver(Runtime runtime, RoutePlanner planner)
 {
     // Route cells ahead of the nearest one to steer at, and how often the route is planned again (s).
     private const int LookAheadCells = 3;
@@ -25,7 +25,7 @@ public sealed class StickDriver(Runtime runtime)
     private const float NudgeSeconds = 0.45f;
 
     private readonly NavPath _path = new();
-    private readonly RoutePlanner _planner = new(new RobotGround(runtime));
+    private readonly RoutePlanner _planner = planner;
     private Vector3 _plannedFor;
     private float _sincePlan = float.MaxValue;
     private bool _routed;

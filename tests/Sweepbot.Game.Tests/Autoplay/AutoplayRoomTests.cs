@@ -32,6 +32,34 @@ public sealed class AutoplayRoomTests
         Assert.False(seen, "the guard noticed the robot before it was cut down");
     }
 
+    // The guard stands with its back to a wall, looking into the room; behind the wall runs a
+    // passage the robot could drive round into, right by its start. The guard is come at from
+    // beside, on this side of the wall, and never sees the robot.
+    [Fact]
+    public void CalmGuardWithItsBackToAWall_IsComeAtFromBesideNotFromBehindTheWall()
+    {
+        using var g = Room(
+            ["#.........#", "#########.#", "#.........#", "#........1#", "#.........#", "#.........#", "#.........#"],
+            "robot at=1\nenemy x=4 z=5 rot=180\nelevator x=5 z=1 rot=180");
+        var guard = g.Runtime.FindFirst<EnemyBehaviour>()!;
+        var bot = new AutoplayBot(g.Runtime, 60f);
+        bool seen = false;
+        float farthest = float.MinValue;
+
+        for (int i = 0; i < 60 * 70 && !bot.FirstPlayDone; i++)
+        {
+            bot.BeforeFrame();
+            g.Runner.Step();
+            if (guard.IsDestroyed || guard.isDead) continue;
+            seen |= guard.isTriggered || guard.chasingPlayer;
+            farthest = MathF.Max(farthest, g.Robot.Transform.Position.Z);
+        }
+
+        Assert.True(bot.Plays[0].Won, bot.Plays[0].GaveUp);
+        Assert.False(seen, "the guard noticed the robot before it was cut down");
+        Assert.True(farthest < guard.Transform.Position.Z + 1f, $"the robot drove round behind the wall (to z {farthest:0.0}) before the guard fell");
+    }
+
     // The guard waits across a canal (the far floor only reached as a boat) and across a fly pit.
     [Theory]
     [InlineData('~')]
