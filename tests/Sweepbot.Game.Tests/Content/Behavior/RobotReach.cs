@@ -24,7 +24,8 @@ public enum Ways
 /// navigation grid (furniture and props cut out of it), and, as <see cref="Ways"/> allow, up
 /// climbable blocks, across water and fly zones, through brick walls and through locked doors.
 /// A flood over the grid's cells; a crossing's cells count with a small margin, so the ground
-/// the grid keeps clear of its edge joins it.
+/// the grid keeps clear of its edge joins it. Getting up a block takes climbing; getting down
+/// does not, as the robot simply drives off its top's edge.
 /// </summary>
 internal sealed class RobotReach
 {
@@ -33,6 +34,8 @@ internal sealed class RobotReach
     private const float CrossingMargin = 0.35f;
     // Doors and brick walls stand in the middle of their cell; walkers stop this far short of them.
     private const float GateMargin = 0.55f;
+    // A floor this far up is a block's top.
+    private const float BlockTopMetres = 0.3f;
 
     private readonly NavGrid _grid;
     private readonly bool[] _seen;
@@ -43,18 +46,38 @@ internal sealed class RobotReach
         _seen = new bool[grid.Width * grid.Depth];
         var (gates, shut) = Gates(scene, ways);
         if (!grid.TryGetCell(start, out int sx, out int sz)) return;
+        // Without climbing, a block's edge is only crossed going down: these cells of it were
+        // entered off a top, of the height kept here.
+        var droppingFrom = new float[grid.Width * grid.Depth];
+        Array.Fill(droppingFrom, float.NaN);
+        bool climbs = ways.HasFlag(Ways.Climb);
         var open = new Queue<(int X, int Z)>();
         _seen[sz * grid.Width + sx] = true;
         open.Enqueue((sx, sz));
         while (open.Count > 0)
         {
             var (x, z) = open.Dequeue();
+            float dropping = droppingFrom[z * grid.Width + x];
+            float top = grid.IsWalkable(x, z) && grid.FloorHeight(x, z) > BlockTopMetres ? grid.FloorHeight(x, z) : dropping;
             foreach (var (nx, nz) in ((int, int)[])[(x + 1, z), (x - 1, z), (x, z + 1), (x, z - 1)])
             {
-                if (!grid.InGrid(nx, nz) || _seen[nz * grid.Width + nx]) continue;
-                if (!Passable(scene, grid, nx, nz, ways, gates, shut)) continue;
-                _seen[nz * grid.Width + nx] = true;
-                open.Enqueue((nx, nz));
+                if (!grid.InGrid(nx, nz)) continue;
+                int next = nz * grid.Width + nx;
+                bool walkable = grid.IsWalkable(nx, nz);
+                if (Passable(scene, grid, nx, nz, ways, gates, shut))
+                {
+                    // Off an edge the robot lands lower down; back up onto the top takes climbing.
+                    if (_seen[next] || !float.IsNaN(dropping) && walkable && grid.FloorHeight(nx, nz) > dropping - BlockTopMetres) continue;
+                    _seen[next] = true;
+                    open.Enqueue((nx, nz));
+                }
+                else if (!climbs && !float.IsNaN(top) && !walkable && float.IsNaN(droppingFrom[next])
+                    && Passable(scene, grid, nx, nz, ways | Ways.Climb, gates, shut))
+                {
+                    droppingFrom[next] = top;
+                    _seen[next] = true;
+                    open.Enqueue((nx, nz));
+                }
             }
         }
     }
