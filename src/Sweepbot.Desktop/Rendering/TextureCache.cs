@@ -69,8 +69,14 @@ internal sealed unsafe class TextureCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            var gpu = Raylib.LoadTextureFromImage(image);
-            if (texture.Mipmaps) Raylib.GenTextureMipmaps(ref gpu);
+            if (!texture.Mipmaps) return Raylib.LoadTextureFromImage(image);
+            // The smaller levels are made here and uploaded with the picture. Levels the GL makes
+            // itself leave software GL rasterising the half-drawn frame on the spot whenever the
+            // texture comes up in it, and the room's floors and walls come up in every frame.
+            var withLevels = Raylib.ImageCopy(image);
+            Raylib.ImageMipmaps(ref withLevels);
+            var gpu = Raylib.LoadTextureFromImage(withLevels);
+            Raylib.UnloadImage(withLevels);
             return gpu;
         }
     }
