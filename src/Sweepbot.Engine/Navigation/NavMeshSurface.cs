@@ -54,7 +54,7 @@ public sealed class NavMeshSurface : Component
         {
             _grid.Build(BakeInput);
             // One search for each agent's target at most, so a crowd that spreads out never builds one mid-fight.
-            _query.Reserve(Runtime.FindAll<NavMeshAgent>(includeInactive: true).Count + 1);
+            _query.Reserve(Runtime.FindAll<NavMeshAgent>().Count + 1);
         }
         catch (ArgumentException e)
         {

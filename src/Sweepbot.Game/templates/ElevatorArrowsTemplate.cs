@@ -26,6 +26,14 @@ public static class ElevatorArrowsTemplate
         var spawner = obj.AddComponent<NavigationBehaviour>();
         spawner.arrow = Arrow;
         spawner.intervalTime = IntervalSeconds;
+        // As many as walk at once: one leaves each interval and each lasts its life at most.
+        int walking = (int)MathF.Ceiling(NavigationArrowBehaviour.LifeSeconds / IntervalSeconds) + 1;
+        for (int i = 0; i < walking; i++)
+        {
+            var arrow = runtime.Instantiate(Arrow, robot.Position, Quaternion.Identity);
+            arrow.SetActive(false);
+            spawner.arrows.Add(arrow);
+        }
         obj.SetActive(false);
         p.elevatorNavigation = obj;
     }

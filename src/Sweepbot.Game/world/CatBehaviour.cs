@@ -94,15 +94,47 @@ public sealed class CatBehaviour : GameBehaviour
         timer -= Runtime.Time.DeltaTime;
     }
 
-    public IEnumerator<Wait> roundAroundPoses()
+    /// <summary>One round of the cat's poses; the round's last step starts the next, which is its own run.</summary>
+    public Sequence roundAroundPoses() => _rounds.Take();
+
+    private readonly SequencePool<Round> _rounds;
+
+    public CatBehaviour()
     {
-        if (navMeshAgent is null || !navMeshAgent.Enabled || isDead) yield break;
-        foreach (var pose in roundPoses)
+        _rounds = new(() => new Round(this));
+        _rounds.Reserve(2);
+    }
+
+    private sealed class Round(CatBehaviour cat) : Sequence
+    {
+        private int _pose;
+
+        protected override Wait? Step()
         {
-            navMeshAgent.SetDestination(pose.Position);
-            while (FlatDistance(Transform.Position, pose.Position) > WaypointReach && !isDead) yield return Wait.NextFrame;
+            var agent = cat.navMeshAgent;
+            if (Stage == 0)
+            {
+                // No poses, no rounds: an empty round would start the next one at once, forever.
+                if (agent is null || !agent.Enabled || cat.isDead || cat.roundPoses.Count == 0) return null;
+                Stage = 1;
+                _pose = 0;
+            }
+            var poses = cat.roundPoses;
+            while (_pose < poses.Count)
+            {
+                var pose = poses[_pose];
+                if (Stage == 1)
+                {
+                    agent!.SetDestination(pose.Position);
+                    Stage = 2;
+                }
+                if (FlatDistance(cat.Transform.Position, pose.Position) > WaypointReach && !cat.isDead) return Wait.NextFrame;
+                _pose++;
+                Stage = 1;
+            }
+            cat.roundAroundSequence = cat.StartSequence(cat.roundAroundPoses());
+            return null;
         }
-        roundAroundSequence = StartSequence(roundAroundPoses());
     }
 
     /// <summary>The dash to the hiding spot when a find-the-cats level opens; started on the robot.</summary>

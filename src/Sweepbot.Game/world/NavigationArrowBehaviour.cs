@@ -3,7 +3,10 @@ using Sweepbot.Engine;
 
 namespace Sweepbot.Game.World;
 
-/// <summary>One arrow of the trail to the elevator: gone on arrival, or after three seconds wherever it is.</summary>
+/// <summary>
+/// One arrow of the trail to the elevator: gone (hidden, to be sent off again) on arrival, or after
+/// three seconds wherever it is.
+/// </summary>
 public sealed class NavigationArrowBehaviour : GameBehaviour
 {
     public const float LifeSeconds = 3f;
@@ -11,11 +14,13 @@ public sealed class NavigationArrowBehaviour : GameBehaviour
     public const float ArrivedDistance = 0.5f;
 
     public Vector3 elevatorPos;
+    private double _goneAt;
 
-    protected override void Start() => Runtime.Destroy(GameObject, LifeSeconds);
+    protected override void OnEnable() => _goneAt = Runtime.Time.TimeSinceStart + LifeSeconds;
 
     protected override void Update()
     {
-        if (Vector3.Distance(Transform.Position, elevatorPos) < ArrivedDistance) Runtime.Destroy(GameObject);
+        if (Runtime.Time.TimeSinceStart >= _goneAt || Vector3.Distance(Transform.Position, elevatorPos) < ArrivedDistance)
+            GameObject.SetActive(false);
     }
 }

@@ -21,28 +21,66 @@ public sealed class NavigationBehaviour : GameBehaviour
     public PlayerBehaviour? player;
     public SequenceHandle? spawnArrowSequence;
 
+    /// <summary>Arrows made while the level loads and sent off again once gone; the template fills it.</summary>
+    public readonly List<GameObject> arrows = new();
+
     protected override void Awake()
     {
         player = Runtime.FindFirst<PlayerBehaviour>();
         elevatorTarget ??= Runtime.FindFirst<ElevatorBehaviour>()?.GameObject;
-        spawnArrowSequence = StartSequence(spawnArrow());
+        spawnArrowSequence = StartSequence(_trail);
     }
 
-    private IEnumerator<Wait> spawnArrow()
+    private readonly Trail _trail;
+
+    public NavigationBehaviour() => _trail = new Trail(this);
+
+    // An arrow, then the interval, again and again until the object is hidden.
+    private sealed class Trail(NavigationBehaviour spawner) : Sequence
     {
-        if (player is { nearGround: true })
+        protected override Wait? Step()
         {
-            yield return Wait.Seconds(SpawnDelay);
-            if (arrow is not null && elevatorTarget is { IsDestroyed: false } target)
+            if (Stage == 1)
             {
-                var target3 = target.Transform.Position;
-                var made = Runtime.Instantiate(arrow, player.Transform.Position, player.Transform.Rotation);
-                made.GetComponent<Engine.Navigation.NavMeshAgent>()?.SetDestination(target3);
-                if (made.GetComponent<NavigationArrowBehaviour>() is { } walker) walker.elevatorPos = target3;
-                made.Transform.LookAt(target3 with { Y = made.Transform.Position.Y });
+                spawner.sendArrow();
+                Stage = 0;
             }
+            else if (spawner.player is { nearGround: true })
+            {
+                Stage = 1;
+                return Wait.Seconds(SpawnDelay);
+            }
+            return Wait.Seconds(spawner.intervalTime);
         }
-        yield return Wait.Seconds(intervalTime);
-        spawnArrowSequence = StartSequence(spawnArrow());
+    }
+
+    private void sendArrow()
+    {
+        if (arrow is null || elevatorTarget is not { IsDestroyed: false } target || player is null) return;
+        var target3 = target.Transform.Position;
+        var made = restingArrow();
+        if (made is null) made = Runtime.Instantiate(arrow, player.Transform.Position, player.Transform.Rotation);
+        else
+        {
+            made.Transform.SetPositionAndRotation(player.Transform.Position, player.Transform.Rotation);
+            made.SetActive(true);
+        }
+        made.GetComponent<Engine.Navigation.NavMeshAgent>()?.SetDestination(target3);
+        if (made.GetComponent<NavigationArrowBehaviour>() is { } walker) walker.elevatorPos = target3;
+        made.Transform.LookAt(target3 with { Y = made.Transform.Position.Y });
+    }
+
+    // The arrow gone the longest, so each one sent off was hidden before.
+    private GameObject? restingArrow()
+    {
+        for (int i = 0; i < arrows.Count; i++)
+        {
+            var a = arrows[i];
+            if (a.IsDestroyed || a.ActiveSelf) continue;
+            arrows.RemoveAt(i);
+            arrows.Add(a);
+            return a;
+        }
+        return null;
     }
 }

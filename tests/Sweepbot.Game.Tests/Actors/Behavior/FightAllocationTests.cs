@@ -74,4 +74,50 @@ public class FightAllocationTests
         Assert.True(faces.Count > 1, "the face never moved");
         Assert.True(least == 0, $"bytes allocated in the quietest 300 frames: {least}");
     }
+
+    // Nobody to fight, so the lift is open and the trail to it walks from the start.
+    private const string ClearRoom = """
+        map
+        #########
+        #.......#
+        #.......#
+        #.......#
+        #.......#
+        #.......#
+        #.......#
+        #.......#
+        #...1...#
+        #########
+        end
+        robot at=1
+        elevator x=4 z=7
+        """;
+
+    // An arrow leaves for the lift every interval and goes on arrival or after its life.
+    [Fact]
+    public void TrailOfArrowsToTheLift_AllocatesNothing()
+    {
+        using var w = new RobotWorld();
+        w.Load(ClearRoom).Start();
+        var trail = w.Robot.elevatorNavigation!;
+        w.Runner.StepSeconds(4f);
+        int sent = 0;
+        var walking = new List<Sweepbot.Game.World.NavigationArrowBehaviour>(16);
+        int Walking()
+        {
+            walking.Clear();
+            w.Runtime.FindAll(walking);
+            return walking.Count;
+        }
+
+        long least = LeastOfThreeWindows(300, _ =>
+        {
+            int before = Walking();
+            w.Runner.Step();
+            if (Walking() > before) sent++;
+        });
+
+        Assert.True(trail.ActiveSelf && sent > 5, $"{sent} arrows set off; trail shown {trail.ActiveSelf}, near ground {w.Robot.nearGround}, walking {Walking()}");
+        Assert.True(least == 0, $"bytes allocated in the quietest 300 frames: {least}");
+    }
 }

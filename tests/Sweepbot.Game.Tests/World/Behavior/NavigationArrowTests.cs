@@ -26,10 +26,12 @@ public class NavigationArrowTests
         elevator x=4 z=7
         """;
 
-    // Notes each arrow in the frame it appears, and whether the robot was off the ground then.
+    // Notes each arrow in the frame it sets off (shows: gone arrows are sent off again), and
+    // whether the robot was off the ground then.
     private sealed class Trail(RobotWorld w)
     {
         public readonly List<(GameObject Arrow, long Frame, bool RobotAirborne)> Seen = new();
+        private HashSet<GameObject> _showing = new();
 
         public void Step(float seconds)
         {
@@ -37,8 +39,11 @@ public class NavigationArrowTests
             for (int i = 0; i < frames; i++)
             {
                 w.Runner.Step();
+                var showing = new HashSet<GameObject>();
                 foreach (var a in w.Runtime.FindAll<NavigationArrowBehaviour>())
-                    if (!Seen.Exists(s => s.Arrow == a.GameObject)) Seen.Add((a.GameObject, w.Runtime.Time.FrameCount, !w.Robot.nearGround));
+                    if (showing.Add(a.GameObject) && !_showing.Contains(a.GameObject))
+                        Seen.Add((a.GameObject, w.Runtime.Time.FrameCount, !w.Robot.nearGround));
+                _showing = showing;
             }
         }
 
@@ -62,10 +67,13 @@ public class NavigationArrowTests
         var first = trail.Seen[0].Arrow;
         float startDistance = Vector3.Distance(w.Robot.Transform.Position, lift);
         trail.Step(0.3f);
-        Assert.True(first.IsDestroyed || Vector3.Distance(first.Transform.Position, lift) < startDistance - 0.5f, "the arrow does not walk to the lift");
+        Assert.True(!first.ActiveSelf || Vector3.Distance(first.Transform.Position, lift) < startDistance - 0.5f, "the arrow does not walk to the lift");
 
+        // Every arrow seen so far is gone within its three seconds (or was sent off again since).
+        int sent = trail.Seen.Count;
         trail.Step(NavigationArrowBehaviour.LifeSeconds);
-        Assert.True(first.IsDestroyed, "an arrow outlived its three seconds");
+        foreach (var (arrow, _, _) in trail.Seen.Take(sent))
+            Assert.True(!arrow.ActiveSelf || trail.Seen.Skip(sent).Any(s => s.Arrow == arrow), "an arrow outlived its three seconds");
     }
 
     [Fact]
