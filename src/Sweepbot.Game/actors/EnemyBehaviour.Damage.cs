@@ -378,7 +378,7 @@ public sealed partial class EnemyBehaviour
 
         if (willDropKey && keyTemplate is not null)
         {
-            var key = Runtime.Instantiate(keyTemplate, centre + Vector3.UnitY, Quaternion.Identity);
+            var key = show(ref _key, keyTemplate, centre + Vector3.UnitY);
             key.GetComponent<Rigidbody>()?.AddExplosionForce(KeyForce, centre, LootRadius);
             StartSequence(settleKey(key));
         }
@@ -413,7 +413,9 @@ public sealed partial class EnemyBehaviour
     {
         var template = rollWeapon();
         if (template is null) return;
-        var weapon = Runtime.Instantiate(template, at, Quaternion.Identity);
+        var weapon = template == pistolTemplate ? show(ref _pistol, template, at)
+            : template == laserGunTemplate ? show(ref _laserGun, template, at)
+            : show(ref _flameThrower, template, at);
         weapon.GetComponent<Rigidbody>()?.AddExplosionForce(Runtime.Random.Next(250, 450), centre, LootRadius);
     }
 
@@ -424,6 +426,35 @@ public sealed partial class EnemyBehaviour
         if (Runtime.Random.NextSingle() > 1f - dropLaserGunChance) return laserGunTemplate;
         if (Runtime.Random.NextSingle() > 1f - dropFlameThrowerChance) return flameThrowerTemplate;
         return null;
+    }
+
+    // What a death may leave, made hidden while the level loads: the key it carries and each gun it may drop.
+    private GameObject? _key, _pistol, _laserGun, _flameThrower;
+
+    private void buildDrops()
+    {
+        if (willDropKey && keyTemplate is not null) _key = hidden(keyTemplate);
+        if (dropPistolChance > 0f && pistolTemplate is not null) _pistol = hidden(pistolTemplate);
+        if (dropLaserGunChance > 0f && laserGunTemplate is not null) _laserGun = hidden(laserGunTemplate);
+        if (dropFlameThrowerChance > 0f && flameThrowerTemplate is not null) _flameThrower = hidden(flameThrowerTemplate);
+    }
+
+    private GameObject hidden(ObjectTemplate template)
+    {
+        var made = Runtime.Instantiate(template, Transform.Position, Quaternion.Identity);
+        made.SetActive(false);
+        return made;
+    }
+
+    // The one made for this drop, shown where it falls; built now if there was none.
+    private GameObject show(ref GameObject? made, ObjectTemplate template, Vector3 at)
+    {
+        var shown = made is { IsDestroyed: false } ? made : null;
+        made = null;
+        if (shown is null) return Runtime.Instantiate(template, at, Quaternion.Identity);
+        shown.Transform.SetPositionAndRotation(at, Quaternion.Identity);
+        shown.SetActive(true);
+        return shown;
     }
 
     // The coins wait, hidden, from the level's start: a death builds nothing.

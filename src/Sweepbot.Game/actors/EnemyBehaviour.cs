@@ -226,6 +226,7 @@ public sealed partial class EnemyBehaviour : GameBehaviour
         _hitFlashes.Reserve(hits);
         _triggers.Reserve(hits + 1);
         buildCoins();
+        buildDrops();
         buildBullets();
         if (player is { } robot)
         {
