@@ -497,7 +497,7 @@ public sealed partial class EnemyBehaviour
             // remains are cleared away in the middle of its flight.
             if (enemy.player is { } robot)
             {
-                var pull = (enemy._coinPulls ??= new(() => new CoinPull(robot))).Take();
+                var pull = (enemy._coinPulls ?? enemy.coinPullsFor(robot)).Take();
                 pull.Coin = coin;
                 robot.StartSequence(pull);
             }

@@ -168,6 +168,9 @@ public sealed partial class EnemyBehaviour : GameBehaviour
     private readonly SequencePool<Kick> _kicks;
     private readonly SequencePool<Shot> _shots;
     private SequencePool<CoinPull>? _coinPulls;
+
+    // Apart from the step that takes a pull: a lambda over the robot there would build its closure on every step.
+    private SequencePool<CoinPull> coinPullsFor(PlayerBehaviour robot) => _coinPulls = new(() => new CoinPull(robot));
     // More overlapping hits than this only a very tough guard takes; past it a run is built mid-fight.
     private const int HitsKept = 8;
 
@@ -228,11 +231,7 @@ public sealed partial class EnemyBehaviour : GameBehaviour
         buildCoins();
         buildDrops();
         buildBullets();
-        if (player is { } robot)
-        {
-            _coinPulls = new(() => new CoinPull(robot));
-            _coinPulls.Reserve(_coins.Length);
-        }
+        if (player is not null) coinPullsFor(player).Reserve(_coins.Length);
     }
 
     protected override void Update()
