@@ -29,8 +29,17 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         else if (e.Version != texture.Version)
         {
-            fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
-            if (texture.Mipmaps) Raylib.GenTextureMipmaps(ref e.Gpu);
+            if (texture.Mipmaps)
+            {
+                // Every level changes with the picture: upload it again, smaller copies and all.
+                Raylib.UnloadTexture(e.Gpu);
+                e.Gpu = Upload(texture);
+                e.PointFilter = null;
+            }
+            else
+            {
+                fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
+            }
             e.Version = texture.Version;
         }
         // A texture is drawn many times a frame; the filter is set only when it changes.
@@ -59,6 +68,16 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private static Texture2D Upload(EngineTexture texture)
     {
+        if (texture.Mipmaps)
+        {
+            // The smaller levels are made here and uploaded with the picture. Levels the GL makes
+            // itself leave software GL rasterising the half-drawn frame on the spot whenever the
+            // texture comes up in it, and the room's floors and walls come up in every frame.
+            var chain = MipChain.Build(texture.Pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8);
+            var withMipmaps = Raylib.LoadTextureFromImage(chain);
+            Raylib.UnloadImage(chain);
+            return withMipmaps;
+        }
         fixed (byte* p = texture.Pixels)
         {
             var image = new Image
@@ -69,15 +88,7 @@ internal sealed unsafe class TextureCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            if (!texture.Mipmaps) return Raylib.LoadTextureFromImage(image);
-            // The smaller levels are made here and uploaded with the picture. Levels the GL makes
-            // itself leave software GL rasterising the half-drawn frame on the spot whenever the
-            // texture comes up in it, and the room's floors and walls come up in every frame.
-            var withLevels = Raylib.ImageCopy(image);
-            Raylib.ImageMipmaps(ref withLevels);
-            var gpu = Raylib.LoadTextureFromImage(withLevels);
-            Raylib.UnloadImage(withLevels);
-            return gpu;
+            return Raylib.LoadTextureFromImage(image);
         }
     }
 

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Sweepbot.Desktop.Rendering;
 using Sweepbot.Engine;
 
 namespace Sweepbot.Desktop.UI;
@@ -72,7 +73,11 @@ internal sealed unsafe class UiFonts : IDisposable
             if (glyphs is null) return null;
             Rectangle* recs;
             Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, AtlasPixels, GlyphPadding, 0);
-            return new Face((nint)glyphs, (nint)recs, atlas);
+            // The smaller copies that keep small labels smooth are made here too, off the window's thread.
+            var pixels = new ReadOnlySpan<byte>(atlas.Data, Raylib.GetPixelDataSize(atlas.Width, atlas.Height, atlas.Format));
+            Image withMipmaps = MipChain.Build(pixels, atlas.Width, atlas.Height, atlas.Format);
+            Raylib.UnloadImage(atlas);
+            return new Face((nint)glyphs, (nint)recs, withMipmaps);
         }
     }
 
@@ -92,10 +97,7 @@ internal sealed unsafe class UiFonts : IDisposable
             Raylib.UnloadImage(face.Atlas);
             if (font.Texture.Id != 0)
             {
-                Texture2D atlas = font.Texture;
-                Raylib.GenTextureMipmaps(ref atlas);
-                Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
-                font.Texture = atlas;
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 return (font, true);
             }
             Raylib.UnloadFont(font);
