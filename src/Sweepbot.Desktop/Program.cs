@@ -9,6 +9,7 @@ using Sweepbot.Engine;
 using Sweepbot.Game.Autoplay;
 using Sweepbot.Game.Scenes;
 using Sweepbot.Game.Screens;
+using Sweepbot.Game.Services.Sounds;
 
 namespace Sweepbot.Desktop;
 
@@ -120,13 +121,15 @@ public static class Program
         using var signals = StopSignals.Listen(log);
         // A window opens first and shows a loading frame while the game builds on a worker.
         var settings = options.Headless ? null : PlayerSettings.Load(data.Path, log);
-        GameHost Build() => GameHost.Start(options, data, log, content, startingSave, settings: settings);
+        // The sounds take longest to make; the game and its warm-up copy share one set.
+        var sounds = new Lazy<SoundBank>(() => new SoundBank());
+        GameHost Build() => GameHost.Start(options, data, log, content, startingSave, settings: settings, sounds: sounds);
         // The build needs no window, so it runs while the window opens and its shaders compile.
         Task<GameHost>? building = null;
         if (settings is not null)
         {
             building = Task.Run(Build);
-            FirstFramesWarmup.Start(options, content);
+            FirstFramesWarmup.Start(options, content, sounds);
         }
         using var window = settings is null ? null : new WindowLoop(options, settings, log);
         using var host = window is null || building is null ? Build() : window.WaitFor(building);

@@ -9,6 +9,7 @@ using Sweepbot.Game.Flow;
 using Sweepbot.Game.Robot;
 using Sweepbot.Game.Screens;
 using Sweepbot.Game.Services;
+using Sweepbot.Game.Services.Sounds;
 
 namespace Sweepbot.Bench.Goals;
 
@@ -31,9 +32,10 @@ internal static class FightProbe
         var log = new Log { WriteToConsole = false };
         var options = new LaunchOptions { Level = level, DataDir = folder, Seed = 1, Headless = true, Frames = MaxFrames };
         // The game warms its first frames and first kill while its window opens; a fight starts after that.
-        FirstFramesWarmup.Start(options, null).Wait();
+        var sounds = new Lazy<SoundBank>(() => new SoundBank());
+        FirstFramesWarmup.Start(options, null, sounds).Wait();
         var clock = Stopwatch.StartNew();
-        using var host = GameHost.Start(options, DataFolder.Open(folder), log);
+        using var host = GameHost.Start(options, DataFolder.Open(folder), log, sounds: sounds);
         double buildMs = clock.Elapsed.TotalMilliseconds;
         try
         {

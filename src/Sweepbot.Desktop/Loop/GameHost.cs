@@ -26,7 +26,7 @@ public sealed class GameHost : IGameShell, IDisposable
     private readonly SaveAtLevelEnd _saveAtLevelEnd;
     private bool _storeClosed;
 
-    private GameHost(LaunchOptions options, DataFolder data, Log log, int seed, string? contentFolder, PlayerSettings? settings)
+    private GameHost(LaunchOptions options, DataFolder data, Log log, int seed, string? contentFolder, PlayerSettings? settings, Lazy<SoundBank>? sounds)
     {
         Options = options;
         Data = data;
@@ -39,7 +39,7 @@ public sealed class GameHost : IGameShell, IDisposable
         var publisher = PublisherServices.Local(data.Path, log, options.RemoteSettings);
         GameSetup.Install(Runtime, _keptStore, publisher, contentFolder, paintings: new FolderPaintingStore(data.FacesPath, log));
         // Sounds start synthesising now, on workers, while the first scene builds.
-        Runtime.Services.GetOrAdd<SoundBank>();
+        Runtime.Services.Set(sounds?.Value ?? new SoundBank());
         // The offline ad cards: videos with a countdown and Skip, interstitials with a close button.
         LocalAdScreens.Install(Runtime);
         Settings = settings ?? PlayerSettings.Load(data.Path, log);
@@ -68,12 +68,13 @@ public sealed class GameHost : IGameShell, IDisposable
     /// <param name="contentFolder">The scene files; the folder beside the program when null.</param>
     /// <param name="startingSave">Values written into the save before the first scene (a replay's recorded start).</param>
     /// <param name="settings">The player's settings when the window already read them; read from the data folder when null.</param>
+    /// <param name="sounds">The sounds when they are shared with a warm-up copy; made here when null.</param>
     public static GameHost Start(LaunchOptions options, DataFolder data, Log log, string? contentFolder = null,
-        IReadOnlyDictionary<string, object>? startingSave = null, PlayerSettings? settings = null)
+        IReadOnlyDictionary<string, object>? startingSave = null, PlayerSettings? settings = null, Lazy<SoundBank>? sounds = null)
     {
         int seed = options.Seed ?? Environment.TickCount;
         log.Info($"seed {seed} (replay with --seed {seed})");
-        var host = new GameHost(options, data, log, seed, contentFolder, settings);
+        var host = new GameHost(options, data, log, seed, contentFolder, settings, sounds);
         try
         {
             if (startingSave is not null) host.WriteSave(startingSave);

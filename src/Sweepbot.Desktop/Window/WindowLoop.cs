@@ -39,6 +39,7 @@ public sealed class WindowLoop : IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private readonly Task<IAudioBackend> _audio;
+    private readonly Task<RaylibInputBackend> _devices;
     private GameHost _host = null!;
     private bool _wasFocused, _disposed;
 
@@ -52,7 +53,8 @@ public sealed class WindowLoop : IDisposable
         var fonts = UiRenderer.RasteriseFonts();
         RaylibLog.Install();
         Open(width, height, settings);
-        Raylib.SetTargetFPS(60);
+        // The mouse and keys get ready on a worker too, once the window's own display connection is made.
+        _devices = Task.Run(() => new RaylibInputBackend());
         if (options.Fullscreen || settings.Fullscreen) SetFullscreen(true);
         DrawLoadingFrame();
         _scene = new SceneRenderer(log);
@@ -79,6 +81,7 @@ public sealed class WindowLoop : IDisposable
     /// <summary>Keeps the loading frame up (and the window answering) until <paramref name="building"/> is done; its failure is thrown here.</summary>
     public GameHost WaitFor(Task<GameHost> building)
     {
+        if (!building.IsCompleted) WarmShadersWhile(building);
         while (!building.Wait(TimeSpan.FromMilliseconds(15)))
         {
             if (Raylib.WindowShouldClose()) break;
@@ -87,15 +90,27 @@ public sealed class WindowLoop : IDisposable
         return building.GetAwaiter().GetResult();
     }
 
+    // The wait is the window's spare time: the first frame's shaders compile behind the loading frames.
+    private void WarmShadersWhile(Task building)
+    {
+        using var shaders = new ShaderWarmup(_log);
+        while (!building.IsCompleted && !shaders.Done)
+        {
+            DrawLoadingFrame(() => shaders.DrawNext(_scene, _ui));
+        }
+    }
+
     /// <summary>Plays until the window closes; false when a screenshot was asked for and could not be written.</summary>
     public bool Run(GameHost host, int? frames, string? screenshot, InputScriptPlayer? script, RunObserver observer, SceneWatcher? watcher = null, InputRecorder? recorder = null, AutoplayBot? bot = null)
     {
         _host = host;
         var rt = host.Runtime;
         var settings = _settings;
+        // The loading frames go as fast as they can; play is paced.
+        Raylib.SetTargetFPS(60);
         rt.Audio.Backend = new VolumeMixer(_audio.GetAwaiter().GetResult(), settings);
         // A scripted or autoplayed run ignores the real mouse and keys.
-        RaylibInputBackend? devices = script is null && bot is null ? new RaylibInputBackend() : null;
+        RaylibInputBackend? devices = script is null && bot is null ? _devices.GetAwaiter().GetResult() : null;
         if (devices is not null) rt.Input.Backend = devices;
         recorder?.Attach();
         settings.Changed += ApplySettings;
@@ -144,7 +159,6 @@ public sealed class WindowLoop : IDisposable
         }
         finally
         {
-            devices?.Dispose();
             settings.Changed -= ApplySettings;
             // The audio device goes with the window; the runtime keeps sound books silently.
             rt.Audio.Backend = new Sweepbot.Engine.Audio.SilentAudioBackend();
@@ -158,14 +172,21 @@ public sealed class WindowLoop : IDisposable
         _disposed = true;
         _ui.Dispose();
         _scene.Dispose();
+        _devices.GetAwaiter().GetResult().Dispose();
         _audio.Wait();
         Raylib.CloseWindow();
         RaylibLog.Drain(_log);
     }
 
-    private static void DrawLoadingFrame()
+    /// <param name="behind">Drawn first and cleared away, unseen.</param>
+    private static void DrawLoadingFrame(Action? behind = null)
     {
         Raylib.BeginDrawing();
+        if (behind is not null)
+        {
+            behind();
+            Rlgl.DrawRenderBatchActive();
+        }
         Raylib.ClearBackground(LoadingBackground);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         int size = Math.Max(20, h / 24);
