@@ -28,6 +28,8 @@ public sealed class WorldLevelWinTests(ITestOutputHelper output)
             g.Runner.SetAxes(d.X, d.Y);
             g.Runner.Step();
         }
+        // Or it is flying the key into the lock right now.
+        g.Runner.StepUntil(() => p.hasKey || door.Enabled, maxFrames: 60);
         Assert.True(p.hasKey || door.Enabled, "the key was never vacuumed up");
 
         bool inside = bot.DriveIntoElevator(60f, output.WriteLine);
