@@ -168,5 +168,5 @@ public sealed class FloatTrack : AnimationTrack
 
     /// <summary>Both tracks drive the same number: the same setter on the same path.</summary>
     internal bool SameProperty(FloatTrack other) =>
-        other.Path == Path && other._set.Method == _set.Method && ReferenceEquals(other._set.Target, _set.Target);
+        other.Path == Path && other._set == _set;
 }

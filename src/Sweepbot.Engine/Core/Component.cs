@@ -23,6 +23,8 @@ public abstract class Component
     internal virtual void InvokeEnable() { }
     internal virtual void InvokeDisable() { }
     internal virtual void InvokeDestroy() { }
+    /// <summary>The object's layer changed; colliders take it up at once.</summary>
+    internal virtual void InvokeLayerChanged() { }
 
     public override string ToString() => $"{GetType().Name} on '{_gameObject?.Name}'";
 }

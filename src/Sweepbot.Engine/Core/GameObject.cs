@@ -43,11 +43,10 @@ public sealed class GameObject
             int v = Math.Clamp(value, 0, 31);
             if (v == _layer) return;
             _layer = v;
-            LayerChanged?.Invoke(this);
+            foreach (var c in _components)
+                if (!c.IsDestroyed) c.InvokeLayerChanged();
         }
     }
-
-    internal event Action<GameObject>? LayerChanged;
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy;

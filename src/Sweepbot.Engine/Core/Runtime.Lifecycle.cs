@@ -6,6 +6,8 @@ public sealed partial class Runtime
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private bool _anyRemoved;
+    private readonly List<Component> _componentScratch = new();
+    private readonly List<Transform> _childScratch = new();
 
     internal void RegisterComponent(Component c)
     {
@@ -131,8 +133,19 @@ public sealed partial class Runtime
     private void DestroyRecursive(GameObject obj)
     {
         obj.IsDestroyed = true;
-        foreach (var c in obj.Components.ToArray()) RemoveComponentNow(c);
-        foreach (var child in obj.Transform.Children.ToArray()) DestroyRecursive(child.GameObject);
+        // OnDestroy may add components or move children, so both are walked from copies: each
+        // level's stretch at the end of a list the runtime reuses, given back before it returns.
+        int from = _componentScratch.Count;
+        foreach (var c in obj.Components) _componentScratch.Add(c);
+        int to = _componentScratch.Count;
+        for (int i = from; i < to; i++) RemoveComponentNow(_componentScratch[i]);
+        _componentScratch.RemoveRange(from, to - from);
+
+        from = _childScratch.Count;
+        foreach (var child in obj.Transform.Children) _childScratch.Add(child);
+        to = _childScratch.Count;
+        for (int i = from; i < to; i++) DestroyRecursive(_childScratch[i].GameObject);
+        _childScratch.RemoveRange(from, to - from);
         obj.Transform.DetachChildrenForDestroy();
     }
 

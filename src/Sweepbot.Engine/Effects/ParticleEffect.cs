@@ -124,7 +124,10 @@ public sealed class ParticleEffect : GameBehaviour, IRosterMember
         for (int i = 0; i < count; i++) Spawn();
     }
 
-    /// <summary>Copies this frame's hits on <paramref name="other"/> into <paramref name="results"/> (cleared first) and returns their number.</summary>
+    /// <summary>
+    /// Copies this frame's hits on <paramref name="other"/> into <paramref name="results"/> (cleared
+    /// first) and returns their number. A list with room for <see cref="MaxParticles"/> never grows.
+    /// </summary>
     public int GetCollisionEvents(GameObject other, List<ParticleCollisionEvent> results)
     {
         results.Clear();
@@ -168,6 +171,8 @@ public sealed class ParticleEffect : GameBehaviour, IRosterMember
     {
         if (_particles.Length != MaxParticles) Array.Resize(ref _particles, Math.Max(1, MaxParticles));
         _count = Math.Min(_count, _particles.Length);
+        // A particle hits at most once an update, so a colliding effect's list never grows mid-fight.
+        if (CollidesWith != 0) _collisions.EnsureCapacity(_particles.Length);
     }
 
     private void FollowEmitter()

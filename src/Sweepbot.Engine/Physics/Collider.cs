@@ -50,6 +50,8 @@ public abstract class Collider : Behaviour, IColliderSource
 
     internal override void InvokeDisable() => Link.Detach();
 
+    internal override void InvokeLayerChanged() => Link.ObjectLayerChanged();
+
     /// <summary>The shape's bounding box in the object's rotated frame, scale applied.</summary>
     internal abstract void LocalBounds(Vector3 absScale, out Vector3 center, out Vector3 halfExtents);
 

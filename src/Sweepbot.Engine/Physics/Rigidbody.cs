@@ -204,8 +204,14 @@ public sealed partial class Rigidbody : Behaviour, IBodySource
 
     bool IBodySource.AlwaysContinuous => _collisionDetection == CollisionDetectionMode.Continuous;
 
-    void IBodySource.CollectColliders(List<ColliderLink> into)
+    void IBodySource.CollectColliders(List<ColliderLink> into) => CollectColliders(GameObject, into);
+
+    // Active objects only, parents before children: the order of GetComponentsInChildren, without its list.
+    private static void CollectColliders(GameObject obj, List<ColliderLink> into)
     {
-        foreach (var c in GameObject.GetComponentsInChildren<Collider>()) into.Add(c.Link);
+        if (!obj.ActiveInHierarchy) return;
+        foreach (var c in obj.Components)
+            if (c is Collider { IsDestroyed: false } collider) into.Add(collider.Link);
+        foreach (var child in obj.Transform.Children) CollectColliders(child.GameObject, into);
     }
 }

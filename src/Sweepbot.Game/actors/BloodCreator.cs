@@ -23,6 +23,7 @@ public sealed class BloodCreator : GameBehaviour, IParticleCollisionHandler
     protected override void Start()
     {
         part = GameObject.GetComponent<ParticleEffect>();
+        if (part is not null) collisionEvents.EnsureCapacity(part.MaxParticles);
         garbageHandler = Runtime.FindFirst<GarbageHandler>();
     }
 

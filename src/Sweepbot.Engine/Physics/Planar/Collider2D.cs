@@ -49,6 +49,8 @@ public abstract class Collider2D : Behaviour, IColliderSource
 
     internal override void InvokeDisable() => Link.Detach();
 
+    internal override void InvokeLayerChanged() => Link.ObjectLayerChanged();
+
     private protected abstract RigidBodyShape CreateShape(ColliderLink link, Vector2 absScale);
 
     BodyLink? IColliderSource.FindOwner()

@@ -153,8 +153,14 @@ public sealed class Rigidbody2D : Behaviour, IBodySource
     Vector3 IBodySource.ExtraAcceleration(Vector3 gravity) =>
         _gravityScale == 0f || _gravityScale == 1f ? Vector3.Zero : gravity * (_gravityScale - 1f);
 
-    void IBodySource.CollectColliders(List<ColliderLink> into)
+    void IBodySource.CollectColliders(List<ColliderLink> into) => CollectColliders(GameObject, into);
+
+    // Active objects only, parents before children: the order of GetComponentsInChildren, without its list.
+    private static void CollectColliders(GameObject obj, List<ColliderLink> into)
     {
-        foreach (var c in GameObject.GetComponentsInChildren<Collider2D>()) into.Add(c.Link);
+        if (!obj.ActiveInHierarchy) return;
+        foreach (var c in obj.Components)
+            if (c is Collider2D { IsDestroyed: false } collider) into.Add(collider.Link);
+        foreach (var child in obj.Transform.Children) CollectColliders(child.GameObject, into);
     }
 }

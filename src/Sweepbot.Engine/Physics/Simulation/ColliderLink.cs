@@ -10,17 +10,10 @@ namespace Sweepbot.Engine.Physics;
 /// </summary>
 internal sealed class ColliderLink
 {
-    private readonly Action<GameObject> _onLayerChanged;
-
     public ColliderLink(Behaviour component, IColliderSource source)
     {
         Component = component;
         Source = source;
-        _onLayerChanged = obj =>
-        {
-            Layer = obj.Layer;
-            Sim?.LayerChanged(this);
-        };
     }
 
     public Behaviour Component { get; }
@@ -42,7 +35,19 @@ internal sealed class ColliderLink
 
     public BodyLink? Owner { get; set; }
     public RigidBody? StaticBody { get; set; }
+    /// <summary>The shapes in the world now, wrapped when placed off the body's origin.</summary>
     public List<RigidBodyShape> Shapes { get; } = new(1);
+
+    /// <summary>
+    /// The shapes last built, kept while the collider is out of the world: switching it back on,
+    /// or moving it to another body, builds nothing unless its size, scale or kind of owner changed.
+    /// </summary>
+    public List<RigidBodyShape> MadeShapes { get; } = new(1);
+    public bool MadeValid { get; set; }
+    public Vector3 MadeScale { get; set; }
+    public bool MadeForBody { get; set; }
+    /// <summary>The made shapes wrapped to sit off their body's origin, kept for the same reason.</summary>
+    public List<RigidBodyShape> PlacedShapes { get; } = new(1);
     public RigidBody? JitterBody => Owner?.Jitter ?? StaticBody;
 
     /// <summary>Transform version last seen by the simulation; a difference means game code moved it.</summary>
@@ -65,13 +70,16 @@ internal sealed class ColliderLink
     {
         Sim = sim;
         Layer = Component.GameObject.Layer;
-        Component.GameObject.LayerChanged += _onLayerChanged;
         sim.Enlist(this);
     }
 
-    public void Detach()
+    public void Detach() => Sim?.Withdraw(this);
+
+    /// <summary>Only a collider in the world follows its object's layer now; one coming back reads it then.</summary>
+    public void ObjectLayerChanged()
     {
-        Component.GameObject.LayerChanged -= _onLayerChanged;
-        Sim?.Withdraw(this);
+        if (!WantLive) return;
+        Layer = Component.GameObject.Layer;
+        Sim?.LayerChanged(this);
     }
 }

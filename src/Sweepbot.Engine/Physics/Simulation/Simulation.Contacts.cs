@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
@@ -9,35 +11,40 @@ namespace Sweepbot.Engine.Physics;
 // arbiter; their overlaps are recorded by the narrow-phase rule and compared step to step.
 internal sealed partial class Simulation
 {
-    private sealed class SolidPair
+    // Pairs are values in their maps, so a new contact allocates nothing.
+    private struct SolidPair
     {
-        public ColliderLink A = null!;
-        public ColliderLink B = null!;
+        public ColliderLink A;
+        public ColliderLink B;
         public int Arbiters;
     }
 
-    private sealed class TriggerPair
+    private struct TriggerPair
     {
-        public ColliderLink A = null!;
-        public ColliderLink B = null!;
+        public ColliderLink A;
+        public ColliderLink B;
         public int SeenStep;
         public bool Entered;
     }
 
+    /// <summary>
+    /// Room for this many contacts and events from the start: a fight heaps up parts, coins and
+    /// splats, and growing these lists then would allocate in the middle of it.
+    /// </summary>
+    private const int ContactCapacity = 512;
+
     private readonly Action<Arbiter> _onBegin;
     private readonly Action<Arbiter> _onEnd;
-    private readonly Dictionary<(ulong, ulong), long> _arbiterPairs = new();
-    private readonly Dictionary<long, SolidPair> _solidPairs = new();
-    private readonly Dictionary<long, TriggerPair> _triggerPairs = new();
-    private readonly Stack<SolidPair> _solidPool = new();
-    private readonly Stack<TriggerPair> _triggerPool = new();
-    private readonly List<(ulong, ulong)> _purgeArbiters = new();
-    private readonly List<long> _purgePairs = new();
-    private readonly List<(int Phase, long Pair, int Index)> _stepOrder = new();
-    private readonly List<ContactEvent> _stepEvents = new();
+    private readonly Dictionary<(ulong, ulong), long> _arbiterPairs = new(ContactCapacity);
+    private readonly Dictionary<long, SolidPair> _solidPairs = new(ContactCapacity);
+    private readonly Dictionary<long, TriggerPair> _triggerPairs = new(ContactCapacity);
+    private readonly List<(ulong, ulong)> _purgeArbiters = new(ContactCapacity);
+    private readonly List<long> _purgePairs = new(ContactCapacity);
+    private readonly List<(int Phase, long Pair, int Index)> _stepOrder = new(ContactCapacity);
+    private readonly List<ContactEvent> _stepEvents = new(ContactCapacity);
 
     /// <summary>Enters and exits since the owner last dispatched them, in the order they happened (within a step, in collider order).</summary>
-    public List<ContactEvent> Events { get; } = new();
+    public List<ContactEvent> Events { get; } = new(ContactCapacity);
 
     private static long PairKey(ColliderLink a, ColliderLink b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
@@ -52,14 +59,8 @@ internal sealed partial class Simulation
 
         long pairKey = PairKey(a, b);
         _arbiterPairs.Add(key, pairKey);
-        if (!_solidPairs.TryGetValue(pairKey, out var pair))
-        {
-            pair = _solidPool.Count > 0 ? _solidPool.Pop() : new SolidPair();
-            pair.A = a;
-            pair.B = b;
-            pair.Arbiters = 0;
-            _solidPairs.Add(pairKey, pair);
-        }
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_solidPairs, pairKey, out bool known);
+        if (!known) (pair.A, pair.B, pair.Arbiters) = (a, b, 0);
         if (pair.Arbiters++ > 0) return;
 
         var e = new ContactEvent { Kind = ContactKind.CollisionEnter, A = a, B = b };
@@ -88,10 +89,11 @@ internal sealed partial class Simulation
 
     private void ReleaseArbiter(long pairKey)
     {
-        if (!_solidPairs.TryGetValue(pairKey, out var pair) || --pair.Arbiters > 0) return;
+        ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_solidPairs, pairKey);
+        if (Unsafe.IsNullRef(ref pair) || --pair.Arbiters > 0) return;
+        var (a, b) = (pair.A, pair.B);
         _solidPairs.Remove(pairKey);
-        AddExit(ContactKind.CollisionExit, pair.A, pair.B);
-        _solidPool.Push(pair);
+        AddExit(ContactKind.CollisionExit, a, b);
     }
 
     /// <summary>
@@ -117,17 +119,9 @@ internal sealed partial class Simulation
         long pairKey = PairKey(a, b);
         lock (_triggerPairs)
         {
-            if (_triggerPairs.TryGetValue(pairKey, out var pair))
-            {
-                pair.SeenStep = _stepIndex;
-                return;
-            }
-            pair = _triggerPool.Count > 0 ? _triggerPool.Pop() : new TriggerPair();
-            pair.A = a;
-            pair.B = b;
+            ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggerPairs, pairKey, out bool known);
+            if (!known) (pair.A, pair.B, pair.Entered) = (a, b, false);
             pair.SeenStep = _stepIndex;
-            pair.Entered = false;
-            _triggerPairs.Add(pairKey, pair);
         }
     }
 
@@ -139,7 +133,8 @@ internal sealed partial class Simulation
             if (pair.SeenStep == _stepIndex)
             {
                 if (pair.Entered) continue;
-                pair.Entered = true;
+                // A value written through its slot: enumeration goes on, as no key changed.
+                CollectionsMarshal.GetValueRefOrNullRef(_triggerPairs, key).Entered = true;
                 Events.Add(new ContactEvent
                 {
                     Kind = ContactKind.TriggerEnter, A = pair.A, B = pair.B,
@@ -186,7 +181,6 @@ internal sealed partial class Simulation
     {
         if (!_triggerPairs.Remove(key, out var pair)) return;
         if (pair.Entered) AddExit(ContactKind.TriggerExit, pair.A, pair.B);
-        _triggerPool.Push(pair);
     }
 
     /// <summary>

@@ -16,7 +16,13 @@ internal sealed partial class Simulation
     private readonly List<RigidBodyShape> _scratchShapes = new();
     private readonly Dictionary<ulong, ColliderLink> _byShapeId = new();
     private readonly HashSet<ColliderLink> _listed = new();
+    // Jitter2 takes no removed body back, and a new one allocates; bodies that leave wait here,
+    // static and without shapes, for the next collider or rigid body.
+    private readonly Stack<RigidBody> _spareBodies = new();
     private int _nextColliderId = 1;
+
+    /// <summary>A static body with more shapes (a room's mesh) is removed whole: taking shapes off one by one costs its square.</summary>
+    private const int MostShapesToKeepBody = 8;
 
     public void Enlist(ColliderLink c)
     {
@@ -46,6 +52,7 @@ internal sealed partial class Simulation
     /// <summary>Size, centre or mesh changed: the shapes are rebuilt before the next step or query.</summary>
     public void MarkShapeDirty(ColliderLink c)
     {
+        c.MadeValid = false;
         if (!c.WantLive) return;
         c.ShapeDirty = true;
         Queue(c);
@@ -145,11 +152,37 @@ internal sealed partial class Simulation
 
     private RigidBody CreateJitterBody()
     {
-        var jb = _world.CreateRigidBody();
+        if (!_spareBodies.TryPop(out var jb)) jb = _world.CreateRigidBody();
+        else
+        {
+            jb.AffectedByGravity = true;
+            jb.SetActivationState(true);
+        }
         // A new contact starts from the larger of its bodies' values; these make that the default pair's.
         jb.Friction = PhysicMaterial.Default.DynamicFriction;
         jb.Restitution = PhysicMaterial.Default.Bounciness;
         return jb;
+    }
+
+    /// <summary>
+    /// Keeps a body whose shapes are all gone for reuse: dynamic as a new body is, but without
+    /// gravity and asleep at once, so waking it later is a plain wake. What its next owner does not
+    /// set is put back to Jitter2's defaults. A body tied to others in its island is removed instead.
+    /// </summary>
+    private void RetireJitterBody(RigidBody jb)
+    {
+        if (jb.Island.Bodies.Count != 1)
+        {
+            _world.Remove(jb);
+            return;
+        }
+        jb.MotionType = MotionType.Dynamic;
+        jb.EnableCcd = false;
+        jb.AllowedMotion = MotionAxes.All;
+        jb.AffectedByGravity = false;
+        jb.Tag = null;
+        _world.ForceSleepIsland(jb.Island);
+        _spareBodies.Push(jb);
     }
 
     private void RemoveBody(BodyLink b)
@@ -163,7 +196,8 @@ internal sealed partial class Simulation
         var jb = b.Jitter!;
         jb.BeginCollide -= _onBegin;
         jb.EndCollide -= _onEnd;
-        _world.Remove(jb);
+        if (jb.Shapes.Count == 0) RetireJitterBody(jb);
+        else _world.Remove(jb);
         b.Jitter = null;
         b.Live = false;
         _bodies.Remove(b);
@@ -172,18 +206,28 @@ internal sealed partial class Simulation
     private void AttachShapes(ColliderLink c, BodyLink? owner)
     {
         var scale = AbsScale(c.Transform);
+        bool forBody = owner is not null;
+        if (!c.MadeValid || c.MadeScale != scale || c.MadeForBody != forBody)
+        {
+            c.MadeValid = false;
+            c.MadeShapes.Clear();
+            c.PlacedShapes.Clear();
+            try
+            {
+                c.Source.CreateShapes(c, scale, forBody, c.MadeShapes);
+            }
+            catch (ArgumentException e)
+            {
+                // A degenerate mesh or size: the collider stays out of the world until it changes.
+                Log.Error($"{c.Component} has no usable shape and is left out of physics: {e.Message}");
+                c.MadeShapes.Clear();
+                c.ShapeDirty = false;
+                return;
+            }
+            (c.MadeValid, c.MadeScale, c.MadeForBody) = (true, scale, forBody);
+        }
         _scratchShapes.Clear();
-        try
-        {
-            c.Source.CreateShapes(c, scale, owner is not null, _scratchShapes);
-        }
-        catch (ArgumentException e)
-        {
-            // A degenerate mesh or size: the collider stays out of the world until it changes.
-            Log.Error($"{c.Component} has no usable shape and is left out of physics: {e.Message}");
-            c.ShapeDirty = false;
-            return;
-        }
+        _scratchShapes.AddRange(c.MadeShapes);
         ReadPose(c.Transform, out var position, out var rotation);
         var center = position + Vector3.Transform(c.Source.ScaledCenter(scale), rotation);
         var shapeRotation = rotation * c.Source.AxisRotation;
@@ -204,14 +248,14 @@ internal sealed partial class Simulation
         {
             RelativePose(owner, center, shapeRotation, out var offset, out var relative);
             bool placed = offset.LengthSquared() > 1e-12f || MathF.Abs(relative.W) < 1f - 1e-7f;
-            var matrix = JMatrix.CreateFromQuaternion(relative.ToJ());
-            var jb = owner.Jitter!;
-            for (int i = 0; i < _scratchShapes.Count; i++)
+            if (placed)
             {
-                var s = _scratchShapes[i];
-                if (placed) _scratchShapes[i] = s = new LinkedTransformed(c, s, offset.ToJ(), matrix);
-                jb.AddShape(s, MassInertiaUpdateMode.Preserve);
+                Place(c, offset, relative);
+                _scratchShapes.Clear();
+                _scratchShapes.AddRange(c.PlacedShapes);
             }
+            var jb = owner.Jitter!;
+            foreach (var s in _scratchShapes) jb.AddShape(s, MassInertiaUpdateMode.Preserve);
             owner.Colliders.Add(c);
             owner.MassDirty = true;
             c.Owner = owner;
@@ -230,6 +274,24 @@ internal sealed partial class Simulation
         c.Live = true;
     }
 
+    /// <summary>Wraps the made shapes at <paramref name="offset"/> in their body; the last wrappers are moved there when there are some.</summary>
+    private static void Place(ColliderLink c, Vector3 offset, Quaternion relative)
+    {
+        var translation = offset.ToJ();
+        var matrix = JMatrix.CreateFromQuaternion(relative.ToJ());
+        if (c.PlacedShapes.Count == c.MadeShapes.Count)
+        {
+            foreach (TransformedShape s in c.PlacedShapes)
+            {
+                s.Translation = translation;
+                s.Transformation = matrix;
+            }
+            return;
+        }
+        c.PlacedShapes.Clear();
+        foreach (var s in c.MadeShapes) c.PlacedShapes.Add(new LinkedTransformed(c, s, translation, matrix));
+    }
+
     /// <summary>A collider's shape pose in its owner body's frame, both read from the transforms.</summary>
     private void RelativePose(BodyLink owner, Vector3 center, Quaternion shapeRotation, out Vector3 offset, out Quaternion relative)
     {
@@ -245,7 +307,12 @@ internal sealed partial class Simulation
         foreach (var s in c.Shapes) _byShapeId.Remove(s.ShapeId);
         if (c.StaticBody is { } staticBody)
         {
-            _world.Remove(staticBody);
+            if (c.Shapes.Count <= MostShapesToKeepBody)
+            {
+                foreach (var s in c.Shapes) staticBody.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+                RetireJitterBody(staticBody);
+            }
+            else _world.Remove(staticBody);
             c.StaticBody = null;
         }
         else if (c.Owner is { } owner)

@@ -54,4 +54,70 @@ public class ContactAllocationTests
         Assert.True(counter.Exits > 0 && counter.Points > 0);
         Assert.Equal(0, allocated);
     }
+
+    private sealed class TriggerCounter : GameBehaviour
+    {
+        public int Enters;
+
+        protected override void OnTriggerEnter(Collider other) => Enters++;
+    }
+
+    [Fact]
+    public void Bodies_SwitchedOffAndOnAgain_AllocateNothing()
+    {
+        // Pooled parts and coins leave the world and come back: crates with a second box on a
+        // child, dropped through a trigger zone that is itself switched off and on, one crate
+        // moved to another layer and back.
+        const int loose = 3;
+        var crates = new Rigidbody[4];
+        Counter counter = null!;
+        TriggerCounter zone = null!;
+        using var r = Build(r =>
+        {
+            counter = Floor(r).GameObject.AddComponent<Counter>();
+            var ring = Ball(r, "zone", new Vector3(0f, 1f, 0f), radius: 6f);
+            ring.IsTrigger = true;
+            zone = ring.GameObject.AddComponent<TriggerCounter>();
+            for (int i = 0; i < crates.Length; i++)
+            {
+                var crate = Box(r, $"crate{i}", new Vector3(i * 2f - 3f, 2f, 0f), Vector3.One);
+                Box(r, "lid", new Vector3(i * 2f - 3f, 2.75f, 0f), new Vector3(1f, 0.5f, 1f), parent: crate.Transform);
+                crates[i] = crate.Body();
+            }
+        });
+        void Cycles(int count)
+        {
+            for (int c = 0; c < count; c++)
+            {
+                foreach (var crate in crates) crate.GameObject.SetActive(false);
+                zone.GameObject.SetActive(false);
+                crates[0].GameObject.Layer = loose;
+                r.Frames(1);
+                zone.GameObject.SetActive(true);
+                foreach (var crate in crates)
+                {
+                    crate.Transform.Position = new Vector3(crate.Transform.Position.X, 2f, 0f);
+                    crate.Velocity = Vector3.Zero;
+                    crate.GameObject.SetActive(true);
+                }
+                crates[0].GameObject.Layer = 0;
+                r.Frames(40);
+            }
+        }
+        Cycles(4);
+        int landings = counter.Enters, zoneEnters = zone.Enters;
+
+        // Three windows: a steady allocation shows in every one, the runtime's own rare work cannot fail it alone.
+        var windows = new long[3];
+        for (int w = 0; w < windows.Length; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Cycles(2);
+            windows[w] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.True(counter.Enters - landings >= 6 * crates.Length, $"only {counter.Enters - landings} landings were told");
+        Assert.True(zone.Enters - zoneEnters >= 6 * crates.Length, $"only {zone.Enters - zoneEnters} entries into the zone were told");
+        Assert.True(windows.Min() == 0, $"bytes allocated per two cycles: {string.Join(", ", windows)}");
+    }
 }
