@@ -40,7 +40,10 @@ public sealed class AnimationPlayer : GameBehaviour
             return false;
         }
         if (!_bindings.TryGetValue(clip, out var binding))
-            _bindings[clip] = binding = new ClipBinding(clip, Transform, Runtime.Log, $"AnimationPlayer on '{GameObject.Name}'");
+        {
+            _bindings[clip] = binding = new ClipBinding(clip);
+            binding.Resolve(Transform, Runtime.Log, this);
+        }
         _playing = binding;
         _loop = loop ?? clip.Wrap == WrapMode.Loop;
         _time = 0f;

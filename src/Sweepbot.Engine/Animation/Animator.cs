@@ -33,6 +33,7 @@ public sealed class Animator : GameBehaviour
                 for (int i = 0; i < _values.Length; i++) _values[i] = value.Parameters[i].DefaultValue;
             _bound = false;
             _current = _previous = null;
+            MakeBindings();
         }
     }
 
@@ -185,10 +186,26 @@ public sealed class Animator : GameBehaviour
     {
         if (_bound || _controller is null) return;
         _bound = true;
-        var states = _controller.States;
-        _bindings = new ClipBinding?[states.Count];
+        // States added to the controller after it was set get their bindings now.
+        if (!BindingsMatch()) MakeBindings();
+        foreach (var binding in _bindings) binding?.Resolve(Transform, Runtime.Log, this);
+    }
+
+    private void MakeBindings()
+    {
+        var states = _controller?.States;
+        _bindings = states is null ? [] : new ClipBinding?[states.Count];
+        for (int i = 0; i < _bindings.Length; i++)
+            if (states![i].Clip is { } clip) _bindings[i] = new ClipBinding(clip);
+    }
+
+    private bool BindingsMatch()
+    {
+        var states = _controller!.States;
+        if (_bindings.Length != states.Count) return false;
         for (int i = 0; i < states.Count; i++)
-            if (states[i].Clip is { } clip) _bindings[i] = new ClipBinding(clip, Transform, Runtime.Log, ToString());
+            if (_bindings[i]?.Clip != states[i].Clip || _bindings[i]?.Clip.Tracks.Count != states[i].Clip?.Tracks.Count) return false;
+        return true;
     }
 
     private static float ClipLength(AnimatorState? s) => s?.Clip?.Length ?? 0f;

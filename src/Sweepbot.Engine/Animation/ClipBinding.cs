@@ -1,20 +1,28 @@
 namespace Sweepbot.Engine.Animation;
 
-/// <summary>A clip's tracks resolved once against one animated object, so playing it looks nothing up.</summary>
+/// <summary>
+/// A clip's tracks resolved once against one animated object, so playing it looks nothing up.
+/// Made when the animator gets its controller and resolved when it first plays, so an object
+/// that appears mid-level allocates nothing then.
+/// </summary>
 internal sealed class ClipBinding
 {
     private readonly object?[] _targets;
 
-    public ClipBinding(AnimationClip clip, Transform root, Log log, string owner)
+    public ClipBinding(AnimationClip clip)
     {
         Clip = clip;
         _targets = new object?[clip.Tracks.Count];
+    }
+
+    public void Resolve(Transform root, Log log, Component owner)
+    {
         for (int i = 0; i < _targets.Length; i++)
         {
-            var track = clip.Tracks[i];
+            var track = Clip.Tracks[i];
             _targets[i] = track.Resolve(root);
             if (_targets[i] is null)
-                log.Warning($"{owner}: clip '{clip.Name}' animates '{(track.Path.Length == 0 ? root.GameObject.Name : track.Path)}', which has no {TargetKind(track)}; that track is skipped.");
+                log.Warning($"{owner}: clip '{Clip.Name}' animates '{(track.Path.Length == 0 ? root.GameObject.Name : track.Path)}', which has no {TargetKind(track)}; that track is skipped.");
         }
     }
 
