@@ -13,6 +13,8 @@ namespace Sweepbot.Engine.Effects;
 public sealed class ParticleEffect : GameBehaviour, IRosterMember
 {
     private const float Gravity = 9.81f;
+    /// <summary>Room kept for the behaviours on the object told of hits: one is usual.</summary>
+    private const int HandlersExpected = 4;
 
     private Particle[] _particles = [];
     private int _count;
@@ -171,8 +173,11 @@ public sealed class ParticleEffect : GameBehaviour, IRosterMember
     {
         if (_particles.Length != MaxParticles) Array.Resize(ref _particles, Math.Max(1, MaxParticles));
         _count = Math.Min(_count, _particles.Length);
-        // A particle hits at most once an update, so a colliding effect's list never grows mid-fight.
-        if (CollidesWith != 0) _collisions.EnsureCapacity(_particles.Length);
+        // A particle hits at most once an update, so a colliding effect's lists never grow mid-fight.
+        if (CollidesWith == 0) return;
+        _collisions.EnsureCapacity(_particles.Length);
+        _collidedObjects.EnsureCapacity(_particles.Length);
+        _handlers.EnsureCapacity(HandlersExpected);
     }
 
     private void FollowEmitter()

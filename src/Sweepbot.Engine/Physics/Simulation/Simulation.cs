@@ -14,9 +14,12 @@ internal sealed partial class Simulation : IDisposable
 {
     private readonly Runtime _runtime;
     private readonly World _world;
-    private readonly List<BodyLink> _bodies = new();
+    /// <summary>Room for this many rigid bodies from the start, so parts and coins flying in a fight never grow the lists.</summary>
+    private const int BodyCapacity = 512;
+
+    private readonly List<BodyLink> _bodies = new(BodyCapacity);
     private readonly List<ColliderLink> _colliders = new();
-    private readonly List<BodyLink> _writeOrder = new();
+    private readonly List<BodyLink> _writeOrder = new(BodyCapacity);
     private bool _writeOrderDirty;
     private float _dampingStep;
     private int _stepIndex;
