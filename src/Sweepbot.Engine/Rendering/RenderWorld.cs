@@ -9,10 +9,11 @@ namespace Sweepbot.Engine.Rendering;
 /// </summary>
 public sealed class RenderWorld : IRuntimeModule
 {
-    private readonly Roster<MeshRenderer> _renderers = new();
-    private readonly Roster<ParticleEffect> _particles = new();
-    private readonly Roster<Camera> _cameras = new();
-    private readonly Roster<SceneLight> _lights = new();
+    // Room for a furnished room with a fight's parts, coins and splats, so enabling one never grows the list.
+    private readonly Roster<MeshRenderer> _renderers = new(1024);
+    private readonly Roster<ParticleEffect> _particles = new(128);
+    private readonly Roster<Camera> _cameras = new(4);
+    private readonly Roster<SceneLight> _lights = new(4);
 
     internal RenderWorld(Runtime runtime) => Cameras = new CameraDirector(runtime);
 
@@ -46,9 +47,9 @@ public sealed class RenderWorld : IRuntimeModule
     internal void Remove(SceneLight l) => _lights.Remove(l);
 
     /// <summary>An unordered list with O(1) removal: each member remembers its slot.</summary>
-    private sealed class Roster<T> where T : class, IRosterMember
+    private sealed class Roster<T>(int capacity) where T : class, IRosterMember
     {
-        private readonly List<T> _items = new();
+        private readonly List<T> _items = new(capacity);
 
         public IReadOnlyList<T> Items => _items;
 

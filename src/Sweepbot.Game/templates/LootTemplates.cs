@@ -49,7 +49,7 @@ public sealed class LootTemplates
     public IReadOnlyList<ObjectTemplate> Garbage { get; }
     /// <summary>Flames licking up from a burnt part; it burns until the part is vacuumed.</summary>
     public ObjectTemplate Fire { get; }
-    /// <summary>A dark red splat on the floor that the vacuum takes as garbage; each lands a little bigger or smaller.</summary>
+    /// <summary>A dark red splat on the floor that the vacuum takes as garbage; each lands a little bigger or smaller (<see cref="SizeBloodSplat"/>).</summary>
     public ObjectTemplate BloodSplat { get; }
 
     private readonly Mesh _splat = new EnemyModel()
@@ -57,13 +57,18 @@ public sealed class LootTemplates
         .Cylinder(new Vector3(0.35f, 0f, 0.2f), 0.45f, 0.04f, Color.FromHex(0x6d0a10))
         .Build("Blood Splat");
 
+    /// <summary>A splat's own size, picked as it lands (splats are built ahead and put away).</summary>
+    public static void SizeBloodSplat(GameObject splat, Random random)
+    {
+        float size = 0.28f + 0.12f * (float)random.NextDouble();
+        splat.Transform.LocalScale = new Vector3(size, 0.33f, size);
+    }
+
     private GameObject CreateBloodSplat(Runtime runtime)
     {
         var obj = runtime.CreateObject("BloodSplat");
         obj.Tag = "Garbage";
         obj.Layer = Layers.Loose;
-        float size = 0.28f + 0.12f * (float)runtime.Random.NextDouble();
-        obj.Transform.LocalScale = new Vector3(size, 0.33f, size);
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = _splat;
         renderer.Material = _dressed;
