@@ -51,6 +51,7 @@ public sealed partial class Runtime
 
         Phase = FramePhase.Removal;
         ProcessRemovals();
+        ReserveBodiesForWaitingObjects();
         foreach (var m in Hooks) m.EndFrame();
         ApplyPendingSceneLoad();
 

@@ -36,7 +36,7 @@ public sealed partial class Runtime
             if (c is Behaviour b && !b.IsDestroyed && b.GameObject.ActiveInHierarchy && !b.Awoken)
             {
                 b.Awoken = true;
-                Guard(static b => b.InvokeAwake(), b, "Awake");
+                Guard(AwakeCall, b, "Awake");
             }
         foreach (var c in pending)
             if (c is Behaviour b && b.Awoken && b.IsActiveAndEnabled) EnableBehaviour(b);
@@ -47,7 +47,7 @@ public sealed partial class Runtime
         if (!b.Awoken)
         {
             b.Awoken = true;
-            Guard(static b => b.InvokeAwake(), b, "Awake");
+            Guard(AwakeCall, b, "Awake");
         }
         if (b.IsActiveAndEnabled) EnableBehaviour(b);
     }
@@ -166,7 +166,8 @@ public sealed partial class Runtime
         _anyRemoved = true;
     }
 
-    // Lifecycle calls pass a static lambda and the behaviour, so calling one allocates no delegate.
+    // Lifecycle calls pass one shared delegate and the behaviour, so calling one allocates nothing.
+    private static readonly Action<Behaviour> AwakeCall = static b => b.InvokeAwake();
     private void Guard(Action<Behaviour> call, Behaviour b, string what)
     {
         try

@@ -88,6 +88,7 @@ public sealed partial class Runtime
             return;
         }
         EndConstruction();
+        _reserveBodiesAfterFrame = true;
     }
 
     private void UnloadActiveScene()

@@ -12,8 +12,9 @@ internal sealed partial class Simulation
 {
     private readonly List<BodyLink> _dirtyBodies = new();
     private readonly List<ColliderLink> _dirtyColliders = new();
-    private readonly List<ColliderLink> _scratchColliders = new();
-    private readonly List<RigidBodyShape> _scratchShapes = new();
+    // Room for the colliders and shapes of one large compound body.
+    private readonly List<ColliderLink> _scratchColliders = new(16);
+    private readonly List<RigidBodyShape> _scratchShapes = new(16);
     private readonly Dictionary<ulong, ColliderLink> _byShapeId = new();
     private readonly HashSet<ColliderLink> _listed = new();
     // Jitter2 takes no removed body back, and a new one allocates; bodies that leave wait here,
@@ -179,10 +180,29 @@ internal sealed partial class Simulation
         jb.MotionType = MotionType.Dynamic;
         jb.EnableCcd = false;
         jb.AllowedMotion = MotionAxes.All;
-        jb.AffectedByGravity = false;
         jb.Tag = null;
+        Keep(jb);
+    }
+
+    private void Keep(RigidBody jb)
+    {
+        jb.AffectedByGravity = false;
         _world.ForceSleepIsland(jb.Island);
         _spareBodies.Push(jb);
+    }
+
+    /// <summary>
+    /// Builds spare bodies now and makes room in the lists for that many more colliders, so they
+    /// can come in later without allocating. Their shapes are counted at four a collider.
+    /// </summary>
+    public void ReserveBodies(int bodies, int colliders)
+    {
+        while (_spareBodies.Count < bodies) Keep(_world.CreateRigidBody());
+        _colliders.EnsureCapacity(_colliders.Count + colliders);
+        _listed.EnsureCapacity(_listed.Count + colliders);
+        _dirtyColliders.EnsureCapacity(colliders);
+        _dirtyBodies.EnsureCapacity(bodies);
+        _byShapeId.EnsureCapacity(_byShapeId.Count + 4 * colliders);
     }
 
     private void RemoveBody(BodyLink b)
@@ -203,28 +223,42 @@ internal sealed partial class Simulation
         _bodies.Remove(b);
     }
 
+    /// <summary>Builds a switched-off collider's shapes ahead, for the owner it expects; a bad size is left to tell when it comes in.</summary>
+    public void PrepareShapes(ColliderLink c, bool forBody)
+    {
+        if (!c.MadeValid) TryMakeShapes(c, AbsScale(c.Transform), forBody, out _);
+    }
+
+    private static bool TryMakeShapes(ColliderLink c, Vector3 scale, bool forBody, out string? error)
+    {
+        error = null;
+        if (c.MadeValid && c.MadeScale == scale && c.MadeForBody == forBody) return true;
+        c.MadeValid = false;
+        c.MadeShapes.Clear();
+        c.PlacedShapes.Clear();
+        try
+        {
+            c.Source.CreateShapes(c, scale, forBody, c.MadeShapes);
+        }
+        catch (ArgumentException e)
+        {
+            c.MadeShapes.Clear();
+            error = e.Message;
+            return false;
+        }
+        (c.MadeValid, c.MadeScale, c.MadeForBody) = (true, scale, forBody);
+        return true;
+    }
+
     private void AttachShapes(ColliderLink c, BodyLink? owner)
     {
         var scale = AbsScale(c.Transform);
-        bool forBody = owner is not null;
-        if (!c.MadeValid || c.MadeScale != scale || c.MadeForBody != forBody)
+        if (!TryMakeShapes(c, scale, owner is not null, out var error))
         {
-            c.MadeValid = false;
-            c.MadeShapes.Clear();
-            c.PlacedShapes.Clear();
-            try
-            {
-                c.Source.CreateShapes(c, scale, forBody, c.MadeShapes);
-            }
-            catch (ArgumentException e)
-            {
-                // A degenerate mesh or size: the collider stays out of the world until it changes.
-                Log.Error($"{c.Component} has no usable shape and is left out of physics: {e.Message}");
-                c.MadeShapes.Clear();
-                c.ShapeDirty = false;
-                return;
-            }
-            (c.MadeValid, c.MadeScale, c.MadeForBody) = (true, scale, forBody);
+            // A degenerate mesh or size: the collider stays out of the world until it changes.
+            Log.Error($"{c.Component} has no usable shape and is left out of physics: {error}");
+            c.ShapeDirty = false;
+            return;
         }
         _scratchShapes.Clear();
         _scratchShapes.AddRange(c.MadeShapes);

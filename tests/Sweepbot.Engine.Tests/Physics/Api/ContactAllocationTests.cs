@@ -120,4 +120,35 @@ public class ContactAllocationTests
         Assert.True(zone.Enters - zoneEnters >= 6 * crates.Length, $"only {zone.Enters - zoneEnters} entries into the zone were told");
         Assert.True(windows.Min() == 0, $"bytes allocated per two cycles: {string.Join(", ", windows)}");
     }
+
+    [Fact]
+    public void Parts_WaitingSwitchedOffFromTheStart_ComeInWithoutAllocating()
+    {
+        // A guard's parts wait switched off under him until he is cut apart, then fall and land.
+        // As many crates fell in the room before, so the physics engine's own pools are as deep.
+        const int partCount = 8;
+        GameObject holder = null!;
+        Counter counter = null!;
+        using var r = Build(r =>
+        {
+            counter = Floor(r).GameObject.AddComponent<Counter>();
+            for (int i = 0; i < partCount; i++)
+                Box(r, $"crate{i}", new Vector3(i * 1.5f - 5f, 1f, 4f), new Vector3(0.5f)).Body();
+            holder = r.CreateObject("parts");
+            for (int i = 0; i < partCount; i++)
+                Box(r, $"part{i}", new Vector3(i * 1.5f - 5f, 1f, 0f), new Vector3(0.5f), parent: holder.Transform).Body();
+            holder.SetActive(false);
+        });
+        r.Frames(60);
+        int landings = counter.Enters;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        holder.SetActive(true);
+        r.Frames(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        r.Frames(60);
+
+        Assert.Equal(partCount, counter.Enters - landings);
+        Assert.Equal(0, allocated);
+    }
 }
