@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Sweepbot.Engine.Physics;
 
@@ -26,7 +27,19 @@ public sealed class BoxCollider : Collider
 
     private protected override void CreateShapes(ColliderLink link, Vector3 absScale, bool ownedByBody, List<RigidBodyShape> into)
     {
+        into.Add(new LinkedBox(link, ScaledSize(absScale)));
+    }
+
+    private protected override bool TryRescale(Vector3 absScale, List<RigidBodyShape> made)
+    {
+        if (made is not [LinkedBox box]) return false;
+        box.Size = ScaledSize(absScale);
+        return true;
+    }
+
+    private JVector ScaledSize(Vector3 absScale)
+    {
         var s = Vector3.Abs(_size) * absScale;
-        into.Add(new LinkedBox(link, new(AtLeast(s.X), AtLeast(s.Y), AtLeast(s.Z))));
+        return new(AtLeast(s.X), AtLeast(s.Y), AtLeast(s.Z));
     }
 }

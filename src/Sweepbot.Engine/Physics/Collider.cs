@@ -73,6 +73,11 @@ public abstract class Collider : Behaviour, IColliderSource
     void IColliderSource.CreateShapes(ColliderLink link, Vector3 absScale, bool ownedByBody, List<RigidBodyShape> into) =>
         CreateShapes(link, absScale, ownedByBody, into);
 
+    bool IColliderSource.TryRescale(Vector3 absScale, List<RigidBodyShape> made) => TryRescale(absScale, made);
+
+    /// <summary>A splat laid down at its own size keeps the shape it was built with.</summary>
+    private protected virtual bool TryRescale(Vector3 absScale, List<RigidBodyShape> made) => false;
+
     /// <summary>Jitter2 rejects zero-sized shapes; a flat box or a zero radius keeps a millimetre.</summary>
     private protected static float AtLeast(float size) => MathF.Max(size, 1e-3f);
 }

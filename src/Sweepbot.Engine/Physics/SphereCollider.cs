@@ -28,4 +28,11 @@ public sealed class SphereCollider : Collider
 
     private protected override void CreateShapes(ColliderLink link, Vector3 absScale, bool ownedByBody, List<RigidBodyShape> into) =>
         into.Add(new LinkedSphere(link, AtLeast(ScaledRadius(absScale))));
+
+    private protected override bool TryRescale(Vector3 absScale, List<RigidBodyShape> made)
+    {
+        if (made is not [LinkedSphere ball]) return false;
+        ball.Radius = AtLeast(ScaledRadius(absScale));
+        return true;
+    }
 }

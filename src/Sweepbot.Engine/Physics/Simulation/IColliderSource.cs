@@ -17,4 +17,10 @@ internal interface IColliderSource
 
     /// <summary>Builds the shapes centred on the origin, scale applied.</summary>
     void CreateShapes(ColliderLink link, Vector3 absScale, bool ownedByBody, List<RigidBodyShape> into);
+
+    /// <summary>
+    /// Gives shapes this collider built, out of the world now, a new scale in place; false when
+    /// that cannot be done and they must be built anew.
+    /// </summary>
+    bool TryRescale(Vector3 absScale, List<RigidBodyShape> made) => false;
 }

@@ -20,7 +20,8 @@ internal struct RayHitData
 // lists they fill are kept, so a query allocates nothing once warm.
 internal sealed partial class Simulation
 {
-    private readonly List<IDynamicTreeProxy> _proxies = new();
+    // Room for what a wide search finds in a furnished room full of debris.
+    private readonly List<IDynamicTreeProxy> _proxies = new(256);
     private readonly List<RayHitData> _rayHits = new();
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;

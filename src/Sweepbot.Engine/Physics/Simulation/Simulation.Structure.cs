@@ -153,6 +153,8 @@ internal sealed partial class Simulation
 
     private RigidBody CreateJitterBody()
     {
+        // A spare still tied to others would bring empty contacts into a real body's island.
+        if (_tiedArbiters > 0) UntieSpareBodies(now: true);
         if (!_spareBodies.TryPop(out var jb)) jb = _world.CreateRigidBody();
         else
         {
@@ -184,11 +186,79 @@ internal sealed partial class Simulation
         Keep(jb);
     }
 
-    private void Keep(RigidBody jb)
+    /// <summary>Contacts a piece of debris holds at once: the floor, a wall, another piece or two.</summary>
+    private const int ArbitersPerCollider = 3;
+
+    private readonly List<RigidBody> _tiedBodies = new();
+    private int _tiedArbiters, _tiedSteps;
+
+    /// <summary>
+    /// Jitter2 keeps what ended contacts used (their records, island sets, each body's lists of
+    /// contacts and neighbours) for reuse, but builds more whenever more touch at once than ever
+    /// before, which a fight's first cut would do. Here the spare bodies are tied to one another
+    /// by <paramref name="count"/> empty contacts: the next step takes them in as it would real
+    /// ones and, finding them touch nowhere, ends them in the step after, and the spares go to
+    /// sleep. Their keys lie far above any shape's id, so no real pair ever meets them and no
+    /// callback hears of them.
+    /// </summary>
+    private void TieSpareBodies(int count)
+    {
+        int n = _tiedBodies.Count;
+        if (n < 2 || count <= 0)
+        {
+            SleepTiedBodies();
+            return;
+        }
+        for (int k = 0; k < count; k++)
+        {
+            var a = _tiedBodies[k % n];
+            var b = _tiedBodies[(k % n + 1 + k / n % (n - 1)) % n];
+            var (low, high) = TieKey(_tiedArbiters + k);
+            _world.GetOrCreateArbiter(low, high, a, b, out _);
+        }
+        _tiedArbiters += count;
+        _tiedSteps = 0;
+    }
+
+    private static (ulong, ulong) TieKey(int k) => (ulong.MaxValue - 2ul * (ulong)k - 1, ulong.MaxValue - 2ul * (ulong)k);
+
+    /// <summary>
+    /// After each step while spares are tied: once Jitter2 has ended their contacts (or after a
+    /// few steps, or at once when one is wanted, by hand), they go to sleep.
+    /// </summary>
+    private void UntieSpareBodies(bool now = false)
+    {
+        if (_tiedArbiters == 0) return;
+        bool anyLeft = false;
+        for (int k = 0; k < _tiedArbiters && !anyLeft; k++)
+        {
+            var (low, high) = TieKey(k);
+            anyLeft = _world.GetArbiter(low, high, out _);
+        }
+        if (!now && anyLeft && ++_tiedSteps < MostStepsTied) return;
+        for (int k = 0; k < _tiedArbiters; k++)
+        {
+            var (low, high) = TieKey(k);
+            if (_world.GetArbiter(low, high, out var arbiter)) _world.Remove(arbiter);
+        }
+        _tiedArbiters = 0;
+        SleepTiedBodies();
+    }
+
+    private void SleepTiedBodies()
+    {
+        foreach (var jb in _tiedBodies)
+            if (jb.Tag is null) Keep(jb, push: false);
+        _tiedBodies.Clear();
+    }
+
+    private const int MostStepsTied = 3;
+
+    private void Keep(RigidBody jb, bool push = true)
     {
         jb.AffectedByGravity = false;
         _world.ForceSleepIsland(jb.Island);
-        _spareBodies.Push(jb);
+        if (push) _spareBodies.Push(jb);
     }
 
     /// <summary>
@@ -197,7 +267,16 @@ internal sealed partial class Simulation
     /// </summary>
     public void ReserveBodies(int bodies, int colliders)
     {
-        while (_spareBodies.Count < bodies) Keep(_world.CreateRigidBody());
+        // New spares stay awake until the step after next, tied to one another (below).
+        _tiedBodies.Clear();
+        while (_spareBodies.Count < bodies)
+        {
+            var jb = _world.CreateRigidBody();
+            jb.AffectedByGravity = false;
+            _spareBodies.Push(jb);
+            _tiedBodies.Add(jb);
+        }
+        TieSpareBodies(ArbitersPerCollider * colliders);
         _colliders.EnsureCapacity(_colliders.Count + colliders);
         _listed.EnsureCapacity(_listed.Count + colliders);
         _dirtyColliders.EnsureCapacity(colliders);
@@ -232,7 +311,22 @@ internal sealed partial class Simulation
     private static bool TryMakeShapes(ColliderLink c, Vector3 scale, bool forBody, out string? error)
     {
         error = null;
-        if (c.MadeValid && c.MadeScale == scale && c.MadeForBody == forBody) return true;
+        if (c.MadeValid && c.MadeForBody == forBody)
+        {
+            if (c.MadeScale == scale) return true;
+            try
+            {
+                if (c.Source.TryRescale(scale, c.MadeShapes))
+                {
+                    c.MadeScale = scale;
+                    return true;
+                }
+            }
+            catch (ArgumentException)
+            {
+                // A size Jitter2 refuses: building anew says so in the log.
+            }
+        }
         c.MadeValid = false;
         c.MadeShapes.Clear();
         c.PlacedShapes.Clear();

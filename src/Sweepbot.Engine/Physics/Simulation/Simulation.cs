@@ -89,6 +89,7 @@ internal sealed partial class Simulation : IDisposable
         _stepIndex++;
         int firstStepEvent = Events.Count;
         _world.Step(dt, MultiThreaded || _bodies.Count > WorkerThreadsAboveBodies);
+        UntieSpareBodies();
         FinishTriggers();
         OrderStepEvents(firstStepEvent);
         WriteBack();

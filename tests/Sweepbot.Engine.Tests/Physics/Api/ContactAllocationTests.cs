@@ -67,8 +67,9 @@ public class ContactAllocationTests
     {
         // Pooled parts and coins leave the world and come back: crates with a second box on a
         // child, dropped through a trigger zone that is itself switched off and on, one crate
-        // moved to another layer and back.
+        // moved to another layer and back, one laid down at a new size each time as a splat is.
         const int loose = 3;
+        const float GrownScale = 1.25f;
         var crates = new Rigidbody[4];
         Counter counter = null!;
         TriggerCounter zone = null!;
@@ -94,6 +95,7 @@ public class ContactAllocationTests
                 crates[0].GameObject.Layer = loose;
                 r.Frames(1);
                 zone.GameObject.SetActive(true);
+                crates[1].Transform.LocalScale = new Vector3(c % 2 == 0 ? 1f : GrownScale);
                 foreach (var crate in crates)
                 {
                     crate.Transform.Position = new Vector3(crate.Transform.Position.X, 2f, 0f);
@@ -119,6 +121,8 @@ public class ContactAllocationTests
         Assert.True(counter.Enters - landings >= 6 * crates.Length, $"only {counter.Enters - landings} landings were told");
         Assert.True(zone.Enters - zoneEnters >= 6 * crates.Length, $"only {zone.Enters - zoneEnters} entries into the zone were told");
         Assert.True(windows.Min() == 0, $"bytes allocated per two cycles: {string.Join(", ", windows)}");
+        // The last drop was at the grown size: the crate rests on its grown box.
+        Assert.Equal(0.5f * GrownScale, crates[1].Transform.Position.Y, 0.05f);
     }
 
     [Fact]
