@@ -6,8 +6,9 @@ namespace Sweepbot.Engine.Audio;
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    private readonly Dictionary<int, VoiceClock> _voices = new();
-    private readonly List<int> _finished = new();
+    // Room for a fight's overlapping cuts, grunts and coins, so a sound played then allocates nothing.
+    private readonly Dictionary<int, VoiceClock> _voices = new(64);
+    private readonly List<int> _finished = new(64);
     private int _nextId;
     private double _now;
 

@@ -3,8 +3,9 @@ namespace Sweepbot.Engine;
 // Creation, activation and removal of components: the promises of GameBehaviour's contract.
 public sealed partial class Runtime
 {
-    private readonly List<GameObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
+    // Room for a frame in which a guard's parts, coins and splats all go.
+    private readonly List<GameObject> _destroyQueue = new(64);
+    private readonly List<Component> _componentDestroyQueue = new(16);
     private bool _anyRemoved;
     private readonly List<Component> _componentScratch = new();
     private readonly List<Transform> _childScratch = new();

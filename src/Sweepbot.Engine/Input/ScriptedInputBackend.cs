@@ -16,7 +16,7 @@ public sealed class ScriptedInputBackend : IInputBackend
     private readonly float[] _axes = new float[InputSample.GamepadAxisCount];
     private readonly List<TouchPoint> _touches = new();
     private readonly StringBuilder _text = new();
-    private readonly List<RumbleRequest> _rumbles = new();
+    private readonly List<RumbleRequest> _rumbles = new(64);
     private float _wheel;
 
     public Vector2 PointerPosition { get; private set; }
