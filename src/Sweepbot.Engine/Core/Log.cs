@@ -10,7 +10,7 @@ public enum LogLevel { Debug, Info, Warning, Error }
 /// </summary>
 public sealed class Log : IDisposable
 {
-    private readonly List<(LogLevel Level, string Text)> _lines = new();
+    private readonly List<(LogLevel Level, string Text)> _lines = new(256);
     private StreamWriter? _file;
     // The window opens while the game builds on a worker, and both write here.
     private readonly Lock _writing = new();
