@@ -28,11 +28,14 @@ internal sealed class ShaderWarmup : IDisposable
         _room.Build("shader warm-up", Furnish);
     }
 
+    /// <summary>True once every kind of surface has been drawn.</summary>
+    public bool SurfacesDone => _next >= _kinds.Count;
+
     /// <summary>True once every kind of surface and the labels have been drawn.</summary>
     public bool Done => _next > _kinds.Count;
 
-    /// <summary>Draws the next kind of surface (the labels last) into the frame being drawn; the caller clears over it.</summary>
-    public void DrawNext(SceneRenderer scene, UiRenderer ui)
+    /// <summary>Draws the next kind of surface, then the labels (which need <paramref name="ui"/>), into the frame being drawn; the caller clears over it.</summary>
+    public void DrawNext(SceneRenderer scene, UiRenderer? ui)
     {
         if (_next < _kinds.Count)
         {
@@ -41,6 +44,7 @@ internal sealed class ShaderWarmup : IDisposable
             _room.Step();
             scene.Draw(_room.Runtime, Size, Size);
         }
+        else if (ui is null) return;
         else if (_next == _kinds.Count) ui.DrawCentredLabel("Sweepbot", Size, Size, Size / 4f, Raylib_cs.Color.White);
         _next++;
     }

@@ -38,6 +38,7 @@ public sealed class WindowLoop : IDisposable
     private readonly Log _log;
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
+    private ShaderWarmup? _shaders;
     private readonly Task<IAudioBackend> _audio;
     private readonly Task<RaylibInputBackend> _devices;
     private GameHost _host = null!;
@@ -58,6 +59,7 @@ public sealed class WindowLoop : IDisposable
         if (options.Fullscreen || settings.Fullscreen) SetFullscreen(true);
         DrawLoadingFrame();
         _scene = new SceneRenderer(log);
+        WarmShadersWhile(fonts, ui: null);
         _ui = new UiRenderer(log, fonts);
         RaylibLog.Drain(log);
     }
@@ -81,7 +83,9 @@ public sealed class WindowLoop : IDisposable
     /// <summary>Keeps the loading frame up (and the window answering) until <paramref name="building"/> is done; its failure is thrown here.</summary>
     public GameHost WaitFor(Task<GameHost> building)
     {
-        if (!building.IsCompleted) WarmShadersWhile(building);
+        WarmShadersWhile(building, _ui);
+        _shaders?.Dispose();
+        _shaders = null;
         while (!building.Wait(TimeSpan.FromMilliseconds(15)))
         {
             if (Raylib.WindowShouldClose()) break;
@@ -90,14 +94,14 @@ public sealed class WindowLoop : IDisposable
         return building.GetAwaiter().GetResult();
     }
 
-    // The wait is the window's spare time: the first frame's shaders compile behind the loading frames.
-    private void WarmShadersWhile(Task building)
+    // Waits are the window's spare time (for the fonts, then for the room): the first frame's
+    // shaders compile behind the loading frames meanwhile. The labels' shader needs the fonts.
+    private void WarmShadersWhile(Task waiting, UiRenderer? ui)
     {
-        using var shaders = new ShaderWarmup(_log);
-        while (!building.IsCompleted && !shaders.Done)
-        {
-            DrawLoadingFrame(() => shaders.DrawNext(_scene, _ui));
-        }
+        if (waiting.IsCompleted) return;
+        var shaders = _shaders ??= new ShaderWarmup(_log);
+        while (!waiting.IsCompleted && !shaders.Done && (ui is not null || !shaders.SurfacesDone))
+            DrawLoadingFrame(() => shaders.DrawNext(_scene, ui));
     }
 
     /// <summary>Plays until the window closes; false when a screenshot was asked for and could not be written.</summary>
@@ -170,6 +174,7 @@ public sealed class WindowLoop : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _shaders?.Dispose();
         _ui.Dispose();
         _scene.Dispose();
         _devices.GetAwaiter().GetResult().Dispose();
