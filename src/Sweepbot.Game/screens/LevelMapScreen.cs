@@ -1,11 +1,15 @@
 using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Engine.UI;
+using Sweepbot.Game.Flow;
 using Sweepbot.Game.World;
 
 namespace Sweepbot.Game.Screens;
 
-/// <summary>The level map's own screen over the level canvas: the back button to the title, top left.</summary>
+/// <summary>
+/// The level map's own screen over the level canvas: the back button to the title, top left,
+/// and the tap-to-start widgets laid out round the town (<see cref="MapStartLayout"/>).
+/// </summary>
 public static class LevelMapScreen
 {
     public const string CanvasName = "MapCanvas";
@@ -22,5 +26,6 @@ public static class LevelMapScreen
         var back = Ui.CreateButton(runtime, BackName, canvas.Transform, new Vector2(150f, 95f), new Vector2(240f, 110f), "", ScreenStyle.PanelLight, map.BackToTitle, ScreenStyle.TopLeft);
         ScreenStyle.Icon(runtime, "Icon", back.Transform, new Vector2(-62f, 0f), 64f, Icon.ArrowLeft, ScreenStyle.Ink);
         ScreenStyle.Label(runtime, "Label", back.Transform, new Vector2(30f, 0f), new Vector2(130f, 70f), "Title", 46f, ScreenStyle.Ink);
+        canvas.GameObject.AddComponent<MapStartLayout>().topBar.Add(back.GetComponent<RectTransform>()!);
     }
 }

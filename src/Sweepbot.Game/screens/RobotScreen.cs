@@ -181,7 +181,8 @@ public static class RobotScreen
     {
         var leftHome = new Vector2(24f, 0f);
         var left = Ui.CreateElement(runtime, LeftSideName, root, leftHome, new Vector2(120f, 280f), MiddleLeft);
-        left.GameObject.AddComponent<Animator>().Controller = RobotAnimators.Slide("LeftSide", leftHome, new Vector2(-200f, 0f), startsOn: false);
+        // Far enough to hide the two buttons side by side, as a map lays them out.
+        left.GameObject.AddComponent<Animator>().Controller = RobotAnimators.Slide("LeftSide", leftHome, new Vector2(-400f, 0f), startsOn: false);
         var sound = SideButton(runtime, SoundButtonName, left.Transform, new Vector2(0f, -70f), flow, flow.switchSound);
         var soundOn = SideIcon(runtime, "On", sound, Icon.Speaker);
         var soundOff = SideIcon(runtime, "Off", sound, Icon.SpeakerOff);

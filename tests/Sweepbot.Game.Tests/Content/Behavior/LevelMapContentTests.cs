@@ -2,6 +2,8 @@ using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Engine.Navigation;
 using Sweepbot.Engine.Rendering;
+using Sweepbot.Engine.UI;
+using Sweepbot.Game.Flow;
 using Sweepbot.Game.Robot;
 using Sweepbot.Game.Scenes;
 using Sweepbot.Game.Tests.Flow;
@@ -35,7 +37,8 @@ public sealed class LevelMapContentTests
     }
 
     // Houses with their roofs and markers, trees and props: on the upright screen no part of one
-    // lies off the screen or under the top bar or the banner, and the robot shows among them.
+    // lies off the screen or under the top bar or the banner, and the robot shows among them;
+    // before the start no tap-to-start widget lies over one of them or over the robot.
     [Theory]
     [MemberData(nameof(Maps))]
     public void Map_Upright_ShowsEveryHouseTreeAndPropWhole_BeforeTheStartAndInPlay(int map)
@@ -44,6 +47,7 @@ public sealed class LevelMapContentTests
         g.Runner.Load(SceneCatalog.LevelMapPrefix + map);
         g.Runner.Step(90);
         AssertInView(g, "before the start", _ => true);
+        AssertStartWidgetsClearOfTheTown(g);
         g.Start();
         g.Runner.Step(90);
         AssertInView(g, "in play", _ => true);
@@ -122,6 +126,46 @@ public sealed class LevelMapContentTests
             }
         }
         Assert.True(seen > 0, "no houses, trees or props were looked at");
+    }
+
+    private static void AssertStartWidgetsClearOfTheTown(FlowGame g)
+    {
+        var flow = g.Flow;
+        g.Until(() => flow.tapToStartPanel!.ActiveInHierarchy, 5f, "TAP TO START");
+        // The side buttons slide in.
+        g.Runner.Step(30);
+        var camera = g.Runtime.RenderWorld.MainCamera!;
+        var widgets = new List<RectTransform>();
+        foreach (var holder in new[] { flow.leftSideUIElements!, flow.tapToStartPanel! })
+            for (int i = 0; i < holder.Transform.ChildCount; i++)
+                if (holder.Transform.GetChild(i).GameObject is { ActiveInHierarchy: true } child && child.GetComponent<RectTransform>() is { } rect) widgets.Add(rect);
+        widgets.Add(flow.openCustomizationButton!.GetComponent<RectTransform>()!);
+
+        // Each thing as the box round its vertices on the screen; the robot as its body's width.
+        var things = new List<(string Name, Rect Box)>();
+        foreach (var renderer in g.Runtime.FindAll<MeshRenderer>())
+        {
+            if (!MapStartLayout.IsTownThing(renderer.Transform) || renderer.Mesh is not { } mesh) continue;
+            var toWorld = renderer.Transform.LocalToWorld;
+            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+            foreach (var vertex in mesh.Vertices)
+            {
+                var s = camera.WorldToScreenPoint(Vector3.Transform(vertex, toWorld));
+                min = Vector2.Min(min, new Vector2(s.X, s.Y));
+                max = Vector2.Max(max, new Vector2(s.X, s.Y));
+            }
+            things.Add((Root(renderer.Transform).GameObject.Name, Rect.FromMinMax(min, max)));
+        }
+        var robot = camera.WorldToScreenPoint(g.Robot.Transform.Position);
+        var side = camera.WorldToScreenPoint(g.Robot.Transform.Position + new Vector3(0.4f, 0f, 0f)).X - robot.X;
+        things.Add(("the robot", new Rect(robot.X - side, robot.Y - side, side * 2f, side * 2f)));
+
+        foreach (var widget in widgets)
+            foreach (var (name, box) in things)
+            {
+                var overlap = widget.ScreenRect.Intersect(box);
+                Assert.False(overlap.Width > 0f && overlap.Height > 0f, $"{g.SceneName}: {widget.GameObject.Name} at {widget.ScreenRect} lies over {name} at {box}");
+            }
     }
 
     private static Transform Root(Transform t)
