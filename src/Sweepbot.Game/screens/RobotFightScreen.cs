@@ -36,6 +36,10 @@ public static class RobotFightScreen
     private const float GrowSeconds = 0.15f;
     private const float HoldSeconds = 1.4f;
     private const float ShrinkSeconds = 0.2f;
+    // The clean-up call comes with every kill, so it is brief and lies over the top bar's row,
+    // where it hides none of the room and the fight goes on in plain view.
+    private const float CleanWarningTop = 13f;
+    private const float CleanWarningHoldSeconds = 0.8f;
     // The red wash of the clean warning: in, held with the banner, out; at its strongest this opaque.
     private const float WashInSeconds = 0.25f;
     private const float WashOutSeconds = 0.5f;
@@ -66,18 +70,18 @@ public static class RobotFightScreen
 
         p.allCleanAnim = AllCleanWash(runtime, canvas);
 
-        var warning = Banner(runtime, canvas, CleanWarningName, 560f, Color.FromHex(0x2EC4B6),
+        var warning = Banner(runtime, canvas, CleanWarningName, CleanWarningTop, Color.FromHex(0x2EC4B6),
             ("Vacuum", "VACUUM IT ALL UP!"), ("Warning", "DEFEAT EVERY ENEMY FIRST!"));
-        p.cleanWarningAnim = BannerAnimator(warning, ("popUp", "Vacuum"), ("warning", "Warning"));
+        p.cleanWarningAnim = BannerAnimator(warning, CleanWarningHoldSeconds, ("popUp", "Vacuum"), ("warning", "Warning"));
 
         var fever = Banner(runtime, canvas, FeverName, 420f, Red, ("Label", "FEVER MODE!"));
-        p.feverModeAnim = BannerAnimator(fever, ("popUp", "Label"));
+        p.feverModeAnim = BannerAnimator(fever, HoldSeconds, ("popUp", "Label"));
 
         var boss = Banner(runtime, canvas, BossEliminatedName, 420f, Gold, ("Label", "BOSS ELIMINATED!"));
-        p.bossEliminatedAnim = BannerAnimator(boss, ("popUp", "Label"));
+        p.bossEliminatedAnim = BannerAnimator(boss, HoldSeconds, ("popUp", "Label"));
 
         var next = Banner(runtime, canvas, NextTargetName, 560f, Color.FromHex(0x3B4656), ("Label", "NEXT TARGET"));
-        p.nextTargetAnim = BannerAnimator(next, ("fade", "Label"));
+        p.nextTargetAnim = BannerAnimator(next, HoldSeconds, ("fade", "Label"));
     }
 
     // With the clean warning the whole screen flushes red for a moment: the lift stays shut
@@ -90,8 +94,8 @@ public static class RobotFightScreen
         var c = new AnimatorController(AllCleanName).AddTrigger("fadeIn");
         var clear = c.AddState("Clear", new AnimationClip("Clear", WrapMode.Clamp).Color("", (0f, Red.WithAlpha(0f))));
         var flush = c.AddState("FadeIn", new AnimationClip("FadeIn", WrapMode.Clamp).Color("",
-            (0f, Red.WithAlpha(0f)), (WashInSeconds, Red.WithAlpha(WashAlpha)), (WashInSeconds + HoldSeconds, Red.WithAlpha(WashAlpha)),
-            (WashInSeconds + HoldSeconds + WashOutSeconds, Red.WithAlpha(0f))));
+            (0f, Red.WithAlpha(0f)), (WashInSeconds, Red.WithAlpha(WashAlpha)), (WashInSeconds + CleanWarningHoldSeconds, Red.WithAlpha(WashAlpha)),
+            (WashInSeconds + CleanWarningHoldSeconds + WashOutSeconds, Red.WithAlpha(0f))));
         c.AddAnyStateTransition(flush).When("fadeIn").CanTransitionToSelf = true;
         c.AddTransition(flush, clear).AfterExitTime(1f);
         c.EntryState = clear;
@@ -120,7 +124,7 @@ public static class RobotFightScreen
     }
 
     // Each trigger pops the banner with one of its messages; a trigger while it shows starts it again.
-    private static Animator BannerAnimator(GameObject banner, params (string Trigger, string Child)[] shows)
+    private static Animator BannerAnimator(GameObject banner, float hold, params (string Trigger, string Child)[] shows)
     {
         var c = new AnimatorController(banner.Name);
         foreach (var (trigger, _) in shows) c.AddTrigger(trigger);
@@ -128,10 +132,10 @@ public static class RobotFightScreen
         c.EntryState = hidden;
         foreach (var (trigger, child) in shows)
         {
-            float end = GrowSeconds + HoldSeconds + ShrinkSeconds;
+            float end = GrowSeconds + hold + ShrinkSeconds;
             var clip = new AnimationClip(trigger, WrapMode.Clamp)
                 .Scale("", (0f, Vector3.Zero), (GrowSeconds * 0.7f, new Vector3(1.1f)), (GrowSeconds, Vector3.One),
-                    (GrowSeconds + HoldSeconds, Vector3.One), (end, Vector3.Zero));
+                    (GrowSeconds + hold, Vector3.One), (end, Vector3.Zero));
             foreach (var (_, other) in shows)
                 if (other != child) clip.Active(other, (0f, false));
             clip.Active(child, (0f, true));

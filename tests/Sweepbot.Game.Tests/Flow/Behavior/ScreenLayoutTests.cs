@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sweepbot.Engine;
 using Sweepbot.Engine.UI;
+using Sweepbot.Game.Actors;
 using Sweepbot.Game.Screens;
 using Sweepbot.Game.Services;
 
@@ -115,5 +116,30 @@ public sealed class ScreenLayoutTests
 
         foreach (var screen in new[] { g.Flow.levelCompletePanel!, g.Flow.levelFailPanel!, g.Flow.pausePanel! })
             Assert.True(screen.Transform.GetSiblingIndex() > warning.GetSiblingIndex(), $"'{screen.Name}' is drawn under the messages");
+    }
+
+    // The call after a kill pops over the top bar's row, where it hides none of the room and the
+    // guards in it, and is gone again well within two seconds.
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void KillCall_ShowsBrieflyOverTheTopBar_ClearOfTheRoom(int width, int height)
+    {
+        using var g = Level(width, height);
+        g.Start();
+        g.Runner.Step(30);
+        var call = g.Flow.Transform.Find(RobotFightScreen.CleanWarningName)!.GameObject;
+        var (roomTop, _) = Sweepbot.Game.Tests.Robot.Behavior.RoomFramingTests.Bars(g.Flow, g.AdsComponent);
+        g.Runtime.FindAll<EnemyBehaviour>().First(e => !e.isDead).takeDamage(9999);
+
+        float shown = 0f;
+        for (int frame = 0; frame < 4 * 60; frame++)
+        {
+            g.Runner.Step();
+            if (call.Transform.LocalScale.X < 0.01f) continue;
+            shown += g.Runtime.Time.DeltaTime;
+            Assert.True(Box(call).YMax <= roomTop, $"the call {Box(call)} reaches into the room below {roomTop:0} in {width}x{height}");
+        }
+        Assert.True(g.Robot.killedEnemyCount == 1, "the guard did not die");
+        Assert.InRange(shown, 0.5f, 1.5f);
     }
 }
