@@ -6,7 +6,7 @@ namespace Sweepbot.Game.Templates;
 /// <summary>
 /// The faces the customization shop sells, drawn in code on the robot's 32 × 24 screen. Each
 /// set has as many frames as the robot's face of that kind: frame 0 is the resting face, frame 1
-/// a blink or a wince, later frames glance up.
+/// a blink or a wince, later frames glance up, and the last is the resting face again.
 /// </summary>
 public static class FaceSets
 {
@@ -45,12 +45,20 @@ public static class FaceSets
         new("STARS", Color.FromHex(0xFFF3A0), DrawStars),
     ];
 
-    /// <summary>The <paramref name="frames"/> frames of a style, as face materials.</summary>
+    /// <summary>
+    /// The <paramref name="frames"/> frames of a style, as face materials. An animation leaves the
+    /// face on its last frame, so the last is the resting face again, as on the robot's own faces.
+    /// </summary>
     public static Material[] Frames(FaceStyle style, int frames)
     {
         var result = new Material[Math.Max(frames, 1)];
         for (int i = 0; i < result.Length; i++)
         {
+            if (i > 0 && i == result.Length - 1)
+            {
+                result[i] = result[0];
+                break;
+            }
             var texture = Canvas($"Face{style.Name}{i}", Width, Height, ScreenDark);
             style.Draw(texture, style.Ink, i);
             result[i] = new Material(texture.Name, Color.White) { Texture = texture, Emission = Glow };

@@ -252,6 +252,43 @@ public sealed class CustomizationShopTests
         Assert.Equal((6, level), (g.Scene, g.Save.getFakeLevel()));
     }
 
+    // A bought smile plays at once and then idles in the level as the robot's own does: it
+    // blinks, glances up and comes back to the face it started from, pixel for pixel.
+    [Fact]
+    public void BoughtSmile_AfterItsAnimations_RestsOnTheFaceItStartedFrom()
+    {
+        using var g = new FlowGame();
+        g.Save.addMoney(5000);
+        g.OpenSaved(1).OpenShopByBrush();
+        var p = g.Robot;
+        var sold = g.Shop().customizationObjects.Where(e => e.content == Kind.normalFaces && e.canBuyWithMoney && e.id != Categories[(int)Kind.normalFaces].FirstRunId).ToList();
+        Assert.NotEmpty(sold);
+        foreach (var face in sold)
+        {
+            g.TapTile(face.id);
+            g.TapBuyPanel(CustomizationShopScreen.BuyName);
+            g.Runner.StepSeconds(1f);
+            AssertShows(p, face.materials[0].Texture!, $"{face.id} bought");
+        }
+        g.Close();
+        g.Start();
+        var last = sold[^1];
+        var seen = new HashSet<Engine.Rendering.Material?>();
+        for (int frame = 0; frame < 4 * 60; frame++)
+        {
+            g.Runner.Step();
+            seen.Add(p.faceRenderer!.GetMaterial(1));
+        }
+        Assert.True(seen.Count > 1, "no idle animation played");
+        AssertShows(p, last.materials[0].Texture!, $"{last.id} after idling");
+    }
+
+    private static void AssertShows(Sweepbot.Game.Robot.PlayerBehaviour p, Engine.Rendering.Texture resting, string when)
+    {
+        var shown = p.faceRenderer!.GetMaterial(1)!.Texture!;
+        Assert.True(resting.Pixels.AsSpan().SequenceEqual(shown.Pixels), $"face {when}: shows '{shown.Name}', not its resting '{resting.Name}'");
+    }
+
     private static bool Playing(FlowGame g, string sound) =>
         g.Runner.Find<AudioManager>().sounds.Any(s => s.name == sound && s.source!.IsPlaying);
 }
