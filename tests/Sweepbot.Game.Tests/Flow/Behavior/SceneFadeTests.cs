@@ -1,6 +1,9 @@
 using Sweepbot.Engine;
+using Sweepbot.Engine.UI;
 using Sweepbot.Game.Flow;
+using Sweepbot.Game.Scenes;
 using Sweepbot.Game.Screens;
+using Sweepbot.Game.Services;
 
 namespace Sweepbot.Game.Tests.Flow.Behavior;
 
@@ -61,5 +64,27 @@ public sealed class SceneFadeTests
         g.Runner.StepSeconds(SceneFade.OutSeconds + SceneFade.InSeconds);
 
         Assert.Equal("Level-1", g.SceneName);
+    }
+
+    // The whole window darkens: the cover is drawn last, over the ad banner strip along the bottom.
+    [Fact]
+    public void OnTheWayOut_TheCoverLiesOverTheWholeWindow_TheBannerToo()
+    {
+        using var g = new FlowGame();
+        g.Runner.Load(SceneCatalog.LevelMapPrefix + 1);
+        g.Runner.Step(30);
+        var banner = g.Runtime.FindObject(LocalAdScreens.CanvasName + "/" + LocalAdScreens.BannerName);
+        Assert.True(banner is { ActiveInHierarchy: true }, "no banner to cover");
+
+        g.Runner.Tap(LevelMapScreen.CanvasName + "/" + LevelMapScreen.BackName);
+        var list = new UiDrawList();
+        g.Runtime.EventSystem.CollectDrawList(list);
+        var nodes = list.Nodes.Select(n => n.Graphic.GameObject).ToList();
+        var cover = SceneFade.Of(g.Runtime).group!.Transform.GetChild(0).GameObject;
+        Assert.True(nodes.IndexOf(cover) > nodes.IndexOf(banner!), "the banner is drawn over the fade");
+        Assert.Equal(nodes.Count - 1, nodes.IndexOf(cover));
+        var screen = g.Runtime.Screen;
+        var box = cover.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(box.X <= 0f && box.Y <= 0f && box.XMax >= screen.Width && box.YMax >= screen.Height, $"the cover {box} leaves part of the {screen.Width}x{screen.Height} window");
     }
 }
