@@ -170,7 +170,8 @@ public sealed partial class EnemyBehaviour
         }
     }
 
-    // A struck enemy glows red for a moment; the boss has its own longer flash.
+    // A struck enemy glows red for a moment; the boss has its own longer flash. A killing blow
+    // hides the body at once, so the parts or halves it leaves glow instead: the hit is seen to land.
     private sealed class HitFlash(EnemyBehaviour enemy) : Sequence
     {
         protected override Wait? Step()
@@ -178,9 +179,11 @@ public sealed partial class EnemyBehaviour
             if (Stage++ == 0)
             {
                 enemy.tintBody(HitTint);
+                enemy.tintRemains(HitTint);
                 return Wait.Seconds(HitFlashSeconds);
             }
             if (!enemy.isDead) enemy.tintBody(Color.White);
+            enemy.tintRemains(Color.White);
             return null;
         }
     }
@@ -572,6 +575,16 @@ public sealed partial class EnemyBehaviour
         if (body is null) return;
         _renderers.Clear();
         body.GetComponentsInChildren(_renderers, includeInactive: true);
+        foreach (var r in _renderers) r.Tint = tint;
+    }
+
+    // What a death leaves: the burst parts, or the two halves of one cut in half.
+    private void tintRemains(Color tint)
+    {
+        _renderers.Clear();
+        enemyPartsHolder?.GetComponentsInChildren(_renderers, includeInactive: true);
+        upperBody?.GetComponentsInChildren(_renderers, includeInactive: true);
+        lowerBody?.GetComponentsInChildren(_renderers, includeInactive: true);
         foreach (var r in _renderers) r.Tint = tint;
     }
 

@@ -13,6 +13,29 @@ public class EnemyDeathTests
     private static readonly Vector3 RobotAway = new(-8f, 0f, -8f);
     private static readonly Vector3 EnemyAt = new(3f, 0f, 4f);
 
+    // One blow that kills hides the body at once; what it leaves glows red for the flash of the
+    // hit and then takes its own colours, so the player sees the blow land.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KillingBlow_LeavesRemainsThatFlashRedThenSettle(bool cutInHalf)
+    {
+        using var scene = new EnemyScene(RobotAway);
+        var enemy = scene.Enemy(EnemyAt, new EnemyOptions { WillCutInHalf = cutInHalf });
+        scene.Step();
+
+        enemy.takeDamage(15);
+        scene.Step();
+
+        Assert.False(enemy.body!.ActiveSelf);
+        var remains = cutInHalf ? new[] { enemy.upperBody!, enemy.lowerBody! } : [enemy.enemyPartsHolder!];
+        var renderers = remains.SelectMany(r => r.GetComponentsInChildren<MeshRenderer>()).ToList();
+        Assert.NotEmpty(renderers);
+        Assert.All(renderers, r => Assert.NotEqual(Color.White, r.Tint));
+        scene.StepSeconds(0.5f);
+        Assert.All(renderers, r => Assert.Equal(Color.White, r.Tint));
+    }
+
     [Theory]
     [InlineData(false, "maleDeathGrunt")]
     [InlineData(true, "burnt")]
