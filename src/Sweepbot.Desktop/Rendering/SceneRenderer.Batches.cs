@@ -55,6 +55,7 @@ public sealed unsafe partial class SceneRenderer
             batch.Renderers.Clear();
         }
         foreach (var key in _emptyBatches) _batches.Remove(key);
+        ReleaseMeshBinds();
     }
 
     private void DrawInstanced(BatchKey key, Batch batch)

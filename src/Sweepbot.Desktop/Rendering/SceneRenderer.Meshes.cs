@@ -45,6 +45,7 @@ public sealed unsafe partial class SceneRenderer
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DisableDepthMask();
         foreach (var (_, r, s, alpha) in _transparent) DrawSubMesh(r, s, MaterialFor(r, s), alpha);
+        ReleaseMeshBinds();
         Rlgl.EnableDepthMask();
     }
 
@@ -72,8 +73,51 @@ public sealed unsafe partial class SceneRenderer
         bool twoSided = m?.DoubleSided == true || m?.Transparent == true;
         UseSurface(ref _material, m, instanced: false, twoSided);
         if (twoSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(gpu, _material, WorldSpace.ModelMatrix(r.Transform.LocalToWorld));
+        DrawMeshKeepingBinds(gpu, _material, WorldSpace.ModelMatrix(r.Transform.LocalToWorld));
         if (twoSided) Rlgl.EnableBackfaceCulling();
         DrawnMeshes++;
+    }
+
+    /// <summary>
+    /// Draws as DrawMesh does, but leaves the shader, texture and vertex array bound: software GL rebuilds
+    /// its whole pipeline when the shader goes to none and back, which DrawMesh does after every draw.
+    /// <see cref="ReleaseMeshBinds"/> must follow before anything else draws.
+    /// </summary>
+    private static void DrawMeshKeepingBinds(in Raylib_cs.Mesh gpu, in Raylib_cs.Material material, Matrix4x4 transform)
+    {
+        var shader = material.Shader;
+        int* locs = shader.Locs;
+        Rlgl.EnableShader(shader.Id);
+        var albedo = material.Maps[(int)MaterialMapIndex.Albedo];
+        int colorAt = locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (colorAt != -1)
+        {
+            var c = new Vector4(albedo.Color.R / 255f, albedo.Color.G / 255f, albedo.Color.B / 255f, albedo.Color.A / 255f);
+            Rlgl.SetUniform(colorAt, &c, (int)ShaderUniformDataType.Vec4, 1);
+        }
+        Matrix4x4 view = Rlgl.GetMatrixModelview(), projection = Rlgl.GetMatrixProjection();
+        if (locs[(int)ShaderLocationIndex.MatrixView] != -1) Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixView], view);
+        if (locs[(int)ShaderLocationIndex.MatrixProjection] != -1) Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixProjection], projection);
+        Matrix4x4 model = Raymath.MatrixMultiply(transform, Rlgl.GetMatrixTransform());
+        if (locs[(int)ShaderLocationIndex.MatrixModel] != -1) Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixModel], model);
+        if (locs[(int)ShaderLocationIndex.MatrixNormal] != -1)
+            Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixNormal], Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(albedo.Texture.Id);
+        int slot = 0;
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.EnableVertexArray(gpu.VaoId);
+        Matrix4x4 mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, view), projection);
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        if (gpu.Indices != null) Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, gpu.VertexCount);
+    }
+
+    private static void ReleaseMeshBinds()
+    {
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
     }
 }
