@@ -104,7 +104,7 @@ internal static class GoalHarness
 
     private static Figures Probe(string probes, params string[] args)
     {
-        var (output, exit) = Start("dotnet", [probes, Command, "probe", .. args]);
+        var (output, exit) = Start(probes, [Command, "probe", .. args]);
         foreach (string line in output.Split('\n'))
             if (Figures.FromLine(line.TrimEnd()) is { } figures) return figures;
         throw new InvalidOperationException($"probe {string.Join(' ', args)} gave no figures (exit {exit}):\n{output}");
@@ -156,8 +156,10 @@ internal static class GoalHarness
     private static string PublishProbes(string root)
     {
         string output = Path.Combine(root, "out", "goals");
-        Publish(Path.Combine(root, "bench", "Sweepbot.Bench"), output, "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "false", "-p:PublishReadyToRun=true");
-        return Path.Combine(output, "Sweepbot.Bench.dll");
+        // Built as the play build is (its own runtime, precompiled with it as one image), so the
+        // probes time the same machine code a player runs.
+        Publish(Path.Combine(root, "bench", "Sweepbot.Bench"), output, "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "true", "-p:PublishReadyToRun=true", "-p:PublishReadyToRunComposite=true");
+        return Path.Combine(output, "Sweepbot.Bench");
     }
 
     private static void Publish(string project, string output, params string[] extra)
