@@ -3,6 +3,7 @@ using Sweepbot.Engine;
 using Sweepbot.Engine.Physics;
 using Sweepbot.Engine.Rendering;
 using Sweepbot.Game.Actors;
+using Sweepbot.Game.Scenes.Terrain;
 
 namespace Sweepbot.Game.Robot;
 
@@ -36,8 +37,12 @@ public sealed partial class PlayerBehaviour
     private const float ShakeFrequency = 2f;
     private const float ShakeSeconds = 0.25f;
 
-    // Where the blow comes from when the robot drowns: this far straight above it.
+    // Where the blow comes from when the robot drowns or falls off the room: this far straight above it.
     private const float DrowningBlowHeight = 100f;
+
+    // Below the bottom of the fly zones the robot cannot be caught by its rotors any more: one
+    // that drops this low with no ground under it has fallen off the room and breaks down.
+    private const float FallenOutHeight = TerrainPlan.FlyZoneBottom;
 
     private readonly Collider[] _wallHits = new Collider[1];
     private readonly Collider[] _enemyHits = new Collider[64];
@@ -110,6 +115,13 @@ public sealed partial class PlayerBehaviour
             if (waterRippleFx is { IsPlaying: true }) waterRippleFx.Stop();
             isOnWater = false;
         }
+    }
+
+    /// <summary>A robot that fell off an edge, into a pit or out of the room breaks down like a beaten one.</summary>
+    public void checkFall()
+    {
+        if (isDead || isOnWall || nearGround || Transform.Position.Y >= FallenOutHeight) return;
+        StartSequence(die(Transform.Position + new Vector3(0f, DrowningBlowHeight, 0f)));
     }
 
     public void checkFlyZone()

@@ -493,6 +493,7 @@ public sealed partial class PlayerBehaviour : GameBehaviour, IRobotRewards
         checkWater();
         checkFlyZone();
         checkGround();
+        checkFall();
         checkHandTutorialPoint();
         checkBreakableWall();
         handleFaceAnims();

@@ -91,4 +91,17 @@ internal static class Rooms
         end
         robot at=1
         """;
+
+    /// <summary>A floor that ends in nothing: beyond its edge the room has no ground at all.</summary>
+    public const string OpenEdge = """
+        map
+        #######
+        #     #
+        #     #
+        #.....#
+        #..1..#
+        #######
+        end
+        robot at=1
+        """;
 }

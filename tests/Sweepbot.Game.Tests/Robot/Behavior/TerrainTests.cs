@@ -128,6 +128,30 @@ public sealed class TerrainTests
         Assert.False(p.flyingModeOn);
     }
 
+    // Off the floor's edge into nothing, or into the pit under a fly zone with a cat riding (so no
+    // rotors): either way the robot breaks down and the level fails instead of falling forever.
+    [Theory]
+    [InlineData(nameof(Rooms.OpenEdge))]
+    [InlineData(nameof(Rooms.FlyGap))]
+    public void DrivingOffAnEdge_BreaksTheRobotDownAndFailsTheLevel(string room)
+    {
+        using var w = new RobotWorld();
+        w.Load(room == nameof(Rooms.OpenEdge) ? Rooms.OpenEdge : Rooms.FlyGap).Start();
+        var p = w.Robot;
+        p.catOnRoomba = true;
+        w.Stick(0f, 1f);
+        w.Until(() => p.isDead, 3f, "breaking down after the fall");
+
+        Assert.False(p.flyingModeOn);
+        Assert.False(p.damagedByWater);
+        Assert.Contains(w.Analytics.Events, e => e.Name == "die_from_enemies");
+        Assert.True(p.brokenParts!.ActiveSelf);
+        float brokeAt = w.Position.Y;
+        w.Until(() => w.Flow.levelFailPanel!.ActiveSelf, 1.5f, "the fail screen");
+        Assert.True(w.Flow.levelFinished);
+        Assert.Equal(brokeAt, w.Position.Y, 2);
+    }
+
     [Fact]
     public void GroundProbe_StoresWhatItFound()
     {
