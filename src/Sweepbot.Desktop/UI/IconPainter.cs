@@ -120,6 +120,17 @@ internal static class IconPainter
                 p.Rect(0.3f, -0.28f, 0.06f, 0.1f, DarkSteel);
                 p.Ring(-0.06f, 0.04f, 0.06f, 0.1f, 0f, 180f, Ink);
                 break;
+            case Icon.FlameThrower:
+                // A fuel tank under a long nozzle, with the flame bursting from its mouth.
+                p.Rounded(-0.44f, -0.02f, 0.3f, 0.36f, 0.4f, Red);
+                p.Rect(-0.36f, -0.08f, 0.14f, 0.08f, DarkSteel);
+                p.Rounded(-0.3f, -0.14f, 0.52f, 0.14f, 0.4f, DarkSteel);
+                p.Rounded(-0.12f, -0.02f, 0.12f, 0.26f, 0.4f, Ink);
+                p.Rect(0.18f, -0.18f, 0.06f, 0.22f, Steel);
+                p.Triangle(new(0.2f, -0.07f), new(0.5f, -0.46f), new(0.48f, 0.28f), Orange);
+                p.Circle(0.36f, -0.08f, 0.15f, Orange);
+                p.Triangle(new(0.22f, -0.07f), new(0.44f, -0.28f), new(0.42f, 0.12f), Gold);
+                break;
             case Icon.Hammer:
                 p.RotatedRect(0.06f, 0.08f, 0.12f, 0.76f, -40f, Wood);
                 p.RotatedRect(-0.14f, -0.16f, 0.52f, 0.24f, -40f, DarkSteel);

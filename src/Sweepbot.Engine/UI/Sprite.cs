@@ -6,7 +6,7 @@ namespace Sweepbot.Engine.UI;
 public enum Icon
 {
     Coin, Heart, Battery, Gear, Play, Pause, Lock, Cart, Star, Check, Cross, ArrowLeft, ArrowRight,
-    Home, Hand, Cat, Gun, Hammer, Bolt, Key, Video, Brush, Skull, Circle, Elevator, Robot, Speaker, SpeakerOff,
+    Home, Hand, Cat, Gun, Hammer, Bolt, Key, Video, Brush, Skull, Circle, Elevator, Robot, Speaker, SpeakerOff, FlameThrower,
 }
 
 /// <summary>A picture for an image: one of the procedural icons, or a texture (a painted face, a generated picture).</summary>

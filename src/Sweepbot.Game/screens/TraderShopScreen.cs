@@ -30,7 +30,7 @@ public static class TraderShopScreen
     public static readonly IReadOnlyList<Offer> Offers =
     [
         new("Pistol", "PISTOL", Engine.UI.Icon.Gun, Color.FromHex(0xC9D1DC), 60),
-        new("FlameThrower", "FLAME\nTHROWER", Engine.UI.Icon.Gun, Orange, 90),
+        new("FlameThrower", "FLAME\nTHROWER", Engine.UI.Icon.FlameThrower, Orange, 90),
         new("Laser", "LASER GUN", Engine.UI.Icon.Gun, Red, 120),
         new("Heal", "HEAL +1", Engine.UI.Icon.Heart, Red, 15, Amount: 1),
         new("Speed", "SPEED +20%", Engine.UI.Icon.Bolt, Gold, 20),
