@@ -14,7 +14,7 @@ namespace Sweepbot.Game.World;
 /// (all clean). Where the handle ends decides the cleanliness reward. Counts only grow; every
 /// change restarts the bar animation from where the bar is now, so quick changes chain smoothly.
 /// </summary>
-public sealed class GarbageHandler : GameBehaviour, IGarbageCounter
+public sealed partial class GarbageHandler : GameBehaviour, IGarbageCounter
 {
     /// <summary>Handle x with nothing clean; all clean is the same distance to the right.</summary>
     public const float HandleReach = 700f;
