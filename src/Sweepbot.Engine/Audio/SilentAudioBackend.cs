@@ -14,6 +14,7 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public string Name => "silent";
 
+    // Not built yet: nothing is heard, so a clip needs no preparing.
     public void Load(AudioClip clip) { }
 
     public int Play(AudioClip clip, VoiceSettings settings)
@@ -35,6 +36,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         if (_voices.TryGetValue(voice, out var v)) _voices[voice] = v.Resumed(_now);
     }
 
+    // Not built yet: nothing is heard, and loudness moves no voice's clock.
     public void SetVolume(int voice, float volume) { }
 
     public void SetPitch(int voice, float pitch)
