@@ -6,8 +6,9 @@ using Sweepbot.Game.Scenes.Terrain;
 
 namespace Sweepbot.Game.World;
 
-// A blow can fling a piece over the walls or down a pit, where the vacuum never reaches it and
-// the room could never be cleaned. Such a piece drops back onto the nearest floor, still counted.
+// A blow can fling a piece over the walls or down a pit, where the vacuum never reaches it: the
+// room could never be cleaned, a coin never paid, a door's key never used. Anything the vacuum
+// takes that lands there drops back onto the nearest floor, still counted.
 public sealed partial class GarbageHandler
 {
     // Seconds between looks for pieces that left the room.
@@ -15,7 +16,7 @@ public sealed partial class GarbageHandler
     // How high (m) over the floor a piece put back is let go.
     private const float PutBackHeight = 0.3f;
 
-    private readonly List<GameObject> _pieces = new();
+    private readonly List<Rigidbody> _looseBodies = new();
     private float _strayCheckTimer;
 
     protected override void Update()
@@ -26,24 +27,29 @@ public sealed partial class GarbageHandler
         putBackStrayPieces();
     }
 
-    /// <summary>Loose garbage outside the room's floor plan or below its floors goes back onto the nearest floor.</summary>
+    /// <summary>
+    /// Loose bodies on the layers the robot's vacuum takes (parts, litter, coins, keys, guns)
+    /// that lie outside the room's floor plan or below its floors go back onto the nearest floor.
+    /// One already being pulled in is left to its pull.
+    /// </summary>
     public void putBackStrayPieces()
     {
+        int vacuumed = player?.whatIsEnemyPart ?? 0;
         var surface = Runtime.FindFirst<NavMeshSurface>();
-        if (surface is null) return;
+        if (surface is null || vacuumed == 0) return;
         var grid = surface.Grid;
-        _pieces.Clear();
-        Runtime.FindAllWithTag("Garbage", _pieces);
-        foreach (var piece in _pieces)
+        _looseBodies.Clear();
+        Runtime.FindAll(_looseBodies);
+        foreach (var body in _looseBodies)
         {
-            var body = piece.GetComponent<Rigidbody>();
-            if (body is null || body.IsKinematic) continue;
+            var piece = body.GameObject;
+            if (body.IsKinematic || !LayerMask.Contains(vacuumed, piece.Layer)) continue;
             Vector3 at = piece.Transform.Position;
             if (grid.TryGetCell(at, out _, out _) && at.Y >= TerrainPlan.FlyZoneBottom) continue;
             if (!surface.TryFindNearestWalkable(at, float.PositiveInfinity, out var floor)) continue;
             piece.Transform.Position = floor + Vector3.UnitY * PutBackHeight;
             body.Velocity = Vector3.Zero;
         }
-        _pieces.Clear();
+        _looseBodies.Clear();
     }
 }

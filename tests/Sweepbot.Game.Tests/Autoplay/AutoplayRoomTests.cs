@@ -1,3 +1,7 @@
+using System.Numerics;
+using Sweepbot.Engine;
+using Sweepbot.Engine.Navigation;
+using Sweepbot.Engine.Physics;
 using Sweepbot.Game.Actors;
 using Sweepbot.Game.Autoplay;
 using Sweepbot.Game.Scenes;
@@ -116,6 +120,52 @@ public sealed class AutoplayRoomTests
         var play = g.Runner.Autoplay(60f);
 
         Assert.True(play.Won, play.GaveUp);
+    }
+
+    // The blow that kills the key's guard flings its key and its gun over the outer wall and its
+    // coins down under the floor: they all come back where the vacuum reaches them, and the key
+    // still opens the way to the lift.
+    [Fact]
+    public void LootFlungOutOfTheRoom_ComesBack_AndTheKeyStillOpensTheDoor()
+    {
+        using var g = Room(
+            ["#.........#", "#.........#", "#####.#####", "#.........#", "#.........#", "#.........#", "#....1....#"],
+            "robot at=1\nenemy x=8 z=3 rot=90 key=yes money=3 drop-pistol=1\nlocked-door x=5 z=5 rot=0\nelevator x=5 z=7");
+        var bot = new AutoplayBot(g.Runtime, 60f);
+        var flung = new HashSet<GameObject>();
+        var loot = new List<GameObject>();
+        var thrownTo = new Dictionary<string, Vector3>
+        {
+            ["Key"] = new(60f, 2f, 4f),
+            ["Pistol"] = new(-40f, 2f, 4f),
+            ["Money"] = new(4f, -6f, 4f),
+        };
+
+        // Stops at the win, while the room and what lies in it are still there to look at.
+        for (int i = 0; i < 60 * 70 && !bot.FirstPlayDone && bot.Plays is not [{ Won: true }, ..]; i++)
+        {
+            bot.BeforeFrame();
+            g.Runner.Step();
+            foreach (var (tag, to) in thrownTo)
+            {
+                loot.Clear();
+                g.Runtime.FindAllWithTag(tag, loot);
+                foreach (var o in loot)
+                    if (o.GetComponent<Rigidbody>() is { IsKinematic: false } body && flung.Add(o))
+                    {
+                        o.Transform.Position = to;
+                        body.Velocity = Vector3.Zero;
+                    }
+            }
+        }
+
+        Assert.True(bot.Plays[0].Won, bot.Plays[0].GaveUp);
+        Assert.Equal(5, flung.Count);
+        // Whatever the vacuum has not taken yet lies on a floor it can drive to.
+        var grid = g.Runtime.FindFirst<NavMeshSurface>()!.Grid;
+        foreach (var o in flung.Where(o => !o.IsDestroyed && o.ActiveSelf))
+            Assert.True(grid.TryGetCell(o.Transform.Position, out int x, out int z) && grid.IsWalkable(x, z) && o.Transform.Position.Y > -0.5f,
+                $"{o.Name} left at {o.Transform.Position}");
     }
 
     // Straight ahead a cabinet stands at deep water's edge: rolling off it sinks the robot, so the
