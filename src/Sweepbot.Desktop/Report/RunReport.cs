@@ -30,7 +30,7 @@ public static class RunReport
         w.WriteNumber("frames", runtime.Time.FrameCount);
         w.WriteNumber("seconds", Math.Round(runtime.Time.UnscaledTimeSinceStart, 3));
         w.WriteNumber("exitCode", exitCode);
-        w.WriteNumber("errors", runtime.Log.Lines.Count(l => l.Level == LogLevel.Error));
+        w.WriteNumber("errors", runtime.Log.Count(LogLevel.Error));
         w.WriteNumber("inputErrors", inputErrors);
         Optional("fps", meter?.Fps, 1);
         Optional("launchMs", meter?.LaunchMs, 0);

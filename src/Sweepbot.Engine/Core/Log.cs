@@ -4,19 +4,37 @@ public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>
 /// One log per runtime. Lines go to the console and, when a file is set, to that file;
-/// debug lines (frequent, for checking a run afterwards) go to the file only. Tests read
-/// <see cref="Lines"/> instead of capturing the console. A file that stops taking lines (a
-/// full disk) is given up with one console line; logging never ends the game.
+/// debug lines (frequent, for checking a run afterwards) go to the file only. In memory the log
+/// keeps only what tests and the run report read back, so a long session does not grow it: the
+/// latest lines (<see cref="Lines"/>), the run's first warnings and errors (<see cref="Problems"/>)
+/// and how many lines of each level were written (<see cref="Count"/>). A file that stops taking
+/// lines (a full disk) is given up with one console line; logging never ends the game.
 /// </summary>
 public sealed class Log : IDisposable
 {
-    private readonly List<(LogLevel Level, string Text)> _lines = new(256);
+    /// <summary>How many of the latest lines stay readable.</summary>
+    public const int KeptLines = 1000;
+    /// <summary>How many warnings and errors, from the run's first, stay readable.</summary>
+    public const int KeptProblems = 1000;
+
+    private readonly RecentLines _lines = new(KeptLines);
+    private readonly List<(LogLevel Level, string Text)> _problems = new();
+    private readonly int[] _counts = new int[4];
     private StreamWriter? _file;
     // The window opens while the game builds on a worker, and both write here.
     private readonly Lock _writing = new();
 
     public bool WriteToConsole { get; set; } = true;
+    /// <summary>The latest lines of every level, oldest first; older ones are only in the file.</summary>
     public IReadOnlyList<(LogLevel Level, string Text)> Lines => _lines;
+    /// <summary>The run's warnings and errors, oldest first, up to <see cref="KeptProblems"/> of them; later ones are counted.</summary>
+    public IReadOnlyList<(LogLevel Level, string Text)> Problems => _problems;
+
+    /// <summary>Lines of <paramref name="level"/> written in the whole run, kept or not.</summary>
+    public int Count(LogLevel level)
+    {
+        lock (_writing) return _counts[(int)level];
+    }
 
     /// <summary>Appends every later line to <paramref name="path"/>, creating its folder.</summary>
     public void OpenFile(string path)
@@ -37,14 +55,18 @@ public sealed class Log : IDisposable
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
 
+    /// <summary>Whether a kept line of <paramref name="level"/> holds <paramref name="fragment"/>.</summary>
     public bool Contains(LogLevel level, string fragment)
     {
         lock (_writing)
-        {
-            foreach (var (l, t) in _lines)
-                if (l == level && t.Contains(fragment, StringComparison.Ordinal)) return true;
-            return false;
-        }
+            return level >= LogLevel.Warning && Holds(_problems, level, fragment) || Holds(_lines, level, fragment);
+    }
+
+    private static bool Holds(IEnumerable<(LogLevel Level, string Text)> lines, LogLevel level, string fragment)
+    {
+        foreach (var (l, t) in lines)
+            if (l == level && t.Contains(fragment, StringComparison.Ordinal)) return true;
+        return false;
     }
 
     private void Write(LogLevel level, string text)
@@ -55,6 +77,8 @@ public sealed class Log : IDisposable
     private void WriteLocked(LogLevel level, string text)
     {
         _lines.Add((level, text));
+        _counts[(int)level]++;
+        if (level >= LogLevel.Warning && _problems.Count < KeptProblems) _problems.Add((level, text));
         bool toConsole = WriteToConsole && level != LogLevel.Debug;
         if (!toConsole && _file is null) return;
         var line = Compose(level, text);

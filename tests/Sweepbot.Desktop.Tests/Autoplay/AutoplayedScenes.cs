@@ -43,7 +43,7 @@ public sealed class AutoplayedScenes : IDisposable
         {
             using var host = GameHost.Start(options, DataFolder.Open(options.DataDir), log);
             var play = new HeadlessRunner(host.Runtime).Autoplay();
-            var errors = host.Runtime.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+            var errors = host.Runtime.Log.Problems.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
             return new Result(scene, play, errors, null);
         }
         catch (Exception e)

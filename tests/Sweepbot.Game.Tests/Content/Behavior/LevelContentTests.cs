@@ -98,7 +98,7 @@ public class LevelContentTests
         runner.Runtime.Services.Get<SaveLoadManager>().setLastPlayedLevel(buildIndex);
         runner.Load(buildIndex);
         runner.Step(3);
-        Assert.DoesNotContain(runner.Runtime.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.DoesNotContain(runner.Runtime.Log.Problems, l => l.Level == LogLevel.Error);
         return (file, runner.Runtime.FindFirst<NavMeshSurface>()!);
     }
 

@@ -57,7 +57,7 @@ public class SceneListTests
 
         var rt = runner.Runtime;
         Assert.Equal((entry.Name, buildIndex), (rt.ActiveScene.Name, rt.ActiveScene.BuildIndex));
-        Assert.DoesNotContain(rt.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.DoesNotContain(rt.Log.Problems, l => l.Level == LogLevel.Error);
         Assert.NotNull(rt.RenderWorld.MainCamera);
         Assert.NotNull(rt.RenderWorld.Light);
         Assert.NotEmpty(rt.RenderWorld.Renderers);

@@ -35,6 +35,6 @@ public sealed class CatLevelRunTests(ITestOutputHelper output)
         Assert.Equal(1, store.GetInt("hasCat"));
         Assert.True(g.Robot.catIsEnabled);
         Assert.True(g.Robot.catCompanion!.ActiveInHierarchy);
-        Assert.DoesNotContain(g.Runtime.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.DoesNotContain(g.Runtime.Log.Problems, l => l.Level == LogLevel.Error);
     }
 }

@@ -54,7 +54,7 @@ public sealed class LevelMapRunTests(ITestOutputHelper output)
         Assert.All(scenes, s => Assert.True(g.Save.checkSceneComplated(s)));
         // The map path raises the level number but leaves the saved progress where it was.
         Assert.Equal((savedLevel, fakeLevel + scenes.Count), (g.Save.getLastPlayedLevel(), g.Save.getFakeLevel()));
-        Assert.DoesNotContain(g.Runtime.Log.Lines, l => l.Level == Sweepbot.Engine.LogLevel.Error);
+        Assert.DoesNotContain(g.Runtime.Log.Problems, l => l.Level == Sweepbot.Engine.LogLevel.Error);
     }
 
     private static HouseBehaviour House(FlowGame g, Func<HouseBehaviour, bool> which) =>
