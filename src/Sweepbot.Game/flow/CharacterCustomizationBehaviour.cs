@@ -319,24 +319,24 @@ public sealed class CharacterCustomizationBehaviour : GameBehaviour, ICustomizat
                 if (p is not null && obj.materials.Length > 0) p.changeRoombaColor(obj.materials[0]);
                 break;
             // A face chosen in the shop plays at once (a money face then stays on show). At a
-            // scene's start the frames only go in, so the robot does not flash its angry and money
-            // faces every time a level opens.
+            // scene's start the frames only go in and each face is put at rest, so the robot does
+            // not flash its angry and money faces every time a level opens.
             case Content.normalFaces:
                 if (p is null) break;
                 CopyFrames(obj.materials, p.normalFaceMats);
-                if (onStartActivation) p.normalFaceMaterial = FirstFrame(p.normalFaceMats, p.normalFaceMaterial);
+                if (onStartActivation) p.normalFaceMaterial = RestingFrame(p.normalFaceMats, p.normalFaceMaterial);
                 else RestartFace(p, p.playFaceAnim(0, true));
                 break;
             case Content.angryFaces:
                 if (p is null) break;
                 CopyFrames(obj.materials, p.evilFaceMats);
-                if (onStartActivation) p.evilFaceMaterial = FirstFrame(p.evilFaceMats, p.evilFaceMaterial);
+                if (onStartActivation) p.evilFaceMaterial = RestingFrame(p.evilFaceMats, p.evilFaceMaterial);
                 else RestartFace(p, p.playFaceAnim(1, true));
                 break;
             case Content.moneyFaces:
                 if (p is null) break;
                 CopyFrames(obj.materials, p.moneyFaceMats);
-                if (onStartActivation) p.moneyFaceMaterial = FirstFrame(p.moneyFaceMats, p.moneyFaceMaterial);
+                if (onStartActivation) p.moneyFaceMaterial = RestingFrame(p.moneyFaceMats, p.moneyFaceMaterial);
                 else RestartFace(p, p.playFaceAnim(2, true));
                 break;
             case Content.catColors:
@@ -418,7 +418,9 @@ public sealed class CharacterCustomizationBehaviour : GameBehaviour, ICustomizat
         for (int i = 0; i < robot.Length; i++) robot[i] = frames[Math.Min(i, frames.Length - 1)];
     }
 
-    private static Material? FirstFrame(Material[] frames, Material? current) => frames.Length > 0 ? frames[0] : current;
+    // The face an animation comes to rest on is its last frame: the robot's own snarl starts on
+    // bared teeth and its money face on a gold flash, neither of which is the face at rest.
+    private static Material? RestingFrame(Material[] frames, Material? current) => frames.Length > 0 ? frames[^1] : current;
 
     private static void ShowAlone(GameObject? obj)
     {

@@ -5,6 +5,7 @@ using Sweepbot.Engine.UI;
 using Sweepbot.Game.Flow;
 using Sweepbot.Game.Persistence;
 using Sweepbot.Game.Robot;
+using Sweepbot.Game.Screens;
 using static Sweepbot.Game.Tests.Robot.HealthRooms;
 
 namespace Sweepbot.Game.Tests.Robot.Behavior;
@@ -58,6 +59,34 @@ public sealed class FaceTests
         Assert.Superset(p.evilFaceMats.Cast<Material?>().ToHashSet(), seen.Where(m => !p.normalFaceMats.Contains(m)).ToHashSet());
         Assert.Contains(p.evilFaceMats[0], seen);
         Assert.True(p.angryFaceEnabled);
+    }
+
+    // A level opens with the angry face at rest: the first face the blades bring out is the one
+    // the snarl ends on (the robot's own frown, not its bared teeth); a bought set rests on its
+    // first frame, which is also its last.
+    [Theory]
+    [InlineData(301)]
+    [InlineData(302)]
+    public void BladesOut_FirstAngryFaceOfALevel_IsTheRestingFace(int equipped)
+    {
+        using var w = new RobotWorld().Manual();
+        const int angry = (int)CharacterCustomizationBehaviour.Content.angryFaces;
+        w.Save.setCustomizationObj(angry, 301, equipped == 301 ? 1 : 0);
+        w.Save.setCustomizationObj(angry, equipped, 1);
+        w.Load(Rooms.Plain).Start();
+        var p = w.Robot;
+        w.Runner.StepSeconds(0.5f);
+
+        w.Runner.Tap($"{RobotScreen.CanvasName}/{RobotScreen.ModeButtonsName}/BladesButton");
+        Material? first = null;
+        for (int frame = 0; frame < 30 && first is null; frame++)
+        {
+            w.Runner.Step();
+            if (p.faceRenderer!.GetMaterial(1) is { } face && p.evilFaceMats.Contains(face)) first = face;
+        }
+
+        Assert.NotNull(first);
+        Assert.Same(p.evilFaceMats[^1], first);
     }
 
     // A hit holds the dead face for the whole hurt, whatever else asks for a face meanwhile, and
