@@ -44,6 +44,8 @@ public static class TopDownPicture
 
     public static bool Write(Runtime runtime, string path)
     {
+        // A headless run casts view cones only when they are read.
+        foreach (var sight in runtime.FindAll<LineOfSight>()) sight.CastHeldCone();
         var renderers = runtime.RenderWorld.Renderers.Where(r => r.IsVisible).ToList();
         var (min, max) = Extent(renderers);
         float scale = MathF.Min(PixelsPerMetre, MaxSide / MathF.Max(max.X - min.X, max.Y - min.Y));

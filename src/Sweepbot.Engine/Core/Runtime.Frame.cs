@@ -18,6 +18,7 @@ public sealed partial class Runtime
     public void Frame(float deltaSeconds, Action? draw = null)
     {
         Time.BeginFrame(deltaSeconds);
+        DrawsThisFrame = draw is not null;
 
         Phase = FramePhase.Input;
         foreach (var m in Hooks) m.BeginFrame();

@@ -41,6 +41,12 @@ public sealed partial class Runtime : IDisposable
     public Random Random { get; }
     public Scene ActiveScene { get; private set; }
     public FramePhase Phase { get; private set; }
+
+    /// <summary>
+    /// Whether the frame running now ends in a draw. Headless frames draw nothing, so work whose
+    /// only reader is the picture (a view cone's fan) can wait until something asks for it.
+    /// </summary>
+    public bool DrawsThisFrame { get; private set; }
     internal Scheduler Scheduler { get; }
 
     /// <summary>Raised when a scene's builder fails; the failed scene's objects are already gone.</summary>

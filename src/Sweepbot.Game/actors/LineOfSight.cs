@@ -10,7 +10,9 @@ namespace Sweepbot.Game.Actors;
 /// targets it can see (in reach, inside the cone, nothing on the obstacle layers in between), so
 /// an owner's Update reads what was seen the frame before. In its late update it redraws its cone
 /// as a flat fan clipped by obstacles, into a mesh it keeps. Disabling the component freezes the
-/// cone but not the search; deactivating the object stops both.
+/// cone but not the search; deactivating the object stops both. Only the picture shows the fan,
+/// so after a frame that is not drawn (a headless run) it is cast from that late update's pose
+/// when something first reads it.
 /// </summary>
 public sealed class LineOfSight : GameBehaviour
 {
@@ -42,7 +44,20 @@ public sealed class LineOfSight : GameBehaviour
     /// <summary>Seen in the latest search, nearest first; room for a crowd in view, so a fight seldom grows it.</summary>
     public readonly List<Transform> visibleTargets = new(16);
     /// <summary>World end point of the longest ray of the latest cone.</summary>
-    public Vector3 furtherFrontier;
+    public Vector3 furtherFrontier
+    {
+        get
+        {
+            CastHeldCone();
+            return _furtherFrontier;
+        }
+    }
+    private Vector3 _furtherFrontier;
+    // The pose of the latest late update whose fan is not cast yet.
+    private bool _coneHeld;
+    private Vector3 _heldPosition;
+    private Quaternion _heldRotation;
+    private Matrix4x4 _heldLocalToWorld;
     /// <summary>Cone rays per degree.</summary>
     public float meshResolution = 1f;
     private Mesh? _viewMesh;
@@ -50,8 +65,15 @@ public sealed class LineOfSight : GameBehaviour
     /// <summary>Searches and casts in the plane-locked world, in its x-y plane.</summary>
     public bool Use2DPhysics;
 
-    /// <summary>The cone's mesh, rebuilt every late update while enabled.</summary>
-    public Mesh? ViewMesh => _viewMesh;
+    /// <summary>The cone's mesh, rebuilt every late update while enabled (after an undrawn frame, when read).</summary>
+    public Mesh? ViewMesh
+    {
+        get
+        {
+            CastHeldCone();
+            return _viewMesh;
+        }
+    }
 
     protected override void Start()
     {
@@ -68,7 +90,27 @@ public sealed class LineOfSight : GameBehaviour
             _searchSequence = StartSequence(FindTargetsWithDelay());
     }
 
-    protected override void LateUpdate() => DrawFieldOfView();
+    protected override void LateUpdate()
+    {
+        _heldPosition = Transform.Position;
+        _heldRotation = Transform.Rotation;
+        _heldLocalToWorld = Transform.LocalToWorld;
+        _coneHeld = true;
+        if (Runtime.DrawsThisFrame || Use2DPhysics) CastHeldCone();
+        // A cast first settles the colliders added and removed since the last query; an undrawn
+        // frame settles them at the same moment, so a headless run repeats a drawn one exactly.
+        else if (_viewMesh is not null && RayCount() >= 1) Runtime.Physics.RaycastFan(_heldPosition, default, default, 0f, obstacleMask);
+    }
+
+    private int RayCount() => (int)MathF.Round(viewAngle * meshResolution, MidpointRounding.ToEven);
+
+    /// <summary>Casts the fan of the latest late update if it has not been cast yet.</summary>
+    public void CastHeldCone()
+    {
+        if (!_coneHeld) return;
+        _coneHeld = false;
+        DrawFieldOfView(_heldPosition, _heldRotation, _heldLocalToWorld);
+    }
 
     /// <summary>Colours the cone.</summary>
     public void SetMaterial(Material? m)
@@ -170,10 +212,10 @@ public sealed class LineOfSight : GameBehaviour
         ? (bool)Runtime.Physics2D.Raycast(new Vector2(position.X, position.Y), new Vector2(direction.X, direction.Y), distance, obstacleMask)
         : Runtime.Physics.Raycast(position, direction, distance, obstacleMask);
 
-    internal void DrawFieldOfView()
+    private void DrawFieldOfView(Vector3 position, Quaternion rotation, Matrix4x4 localToWorld)
     {
         if (_viewMesh is null) return;
-        int stepCount = (int)MathF.Round(viewAngle * meshResolution, MidpointRounding.ToEven);
+        int stepCount = RayCount();
         _viewMesh.Clear();
         // No rays, no fan: a zero resolution or angle would divide by zero below.
         if (stepCount < 1) return;
@@ -181,8 +223,6 @@ public sealed class LineOfSight : GameBehaviour
         int points = stepCount + 1;
         EnsureBuffers(points);
 
-        var position = Transform.Position;
-        var rotation = Transform.Rotation;
         var directions = _directions.AsSpan(0, points);
         var distances = _distances.AsSpan(0, points);
         // The rays lie in the object's x-z plane: two turned axes give them all.
@@ -193,7 +233,7 @@ public sealed class LineOfSight : GameBehaviour
         var ends = _ends.AsSpan(0, points);
         CastCone(position, directions, distances, ends);
 
-        Matrix4x4.Invert(Transform.LocalToWorld, out var worldToLocal);
+        Matrix4x4.Invert(localToWorld, out var worldToLocal);
         float best = -1f;
         _vertices[0] = Vector3.Zero;
         for (int i = 0; i < points; i++)
@@ -202,7 +242,7 @@ public sealed class LineOfSight : GameBehaviour
             if (distances[i] > best)
             {
                 best = distances[i];
-                furtherFrontier = point;
+                _furtherFrontier = point;
             }
             _vertices[i + 1] = Vector3.Transform(point, worldToLocal);
         }

@@ -110,6 +110,33 @@ public class LineOfSightConeTests
         Assert.True(alerted.Transparent);
     }
 
+    [Fact]
+    public void Cone_UndrawnFrames_CastNothingUntilRead_ThenGiveTheFanADrawnFrameGives()
+    {
+        using var drawn = new LineOfSightScene(viewRadius: 5f, viewAngle: 90f, meshResolution: 0.1f);
+        using var headless = new LineOfSightScene(viewRadius: 5f, viewAngle: 90f, meshResolution: 0.1f);
+        foreach (var scene in new[] { drawn, headless })
+        {
+            scene.Wall(new Vector3(0.5f, 0f, 2.1f), new Vector3(2f, 2f, 0.2f));
+            scene.Sight.Transform.Parent!.Rotation = MathX.Euler(0f, 30f, 0f);
+        }
+        drawn.Runner.Step();
+        headless.Runner.Step();
+        int version = headless.Sight.ViewMesh!.Version, drawnVersion = GetVersionUnread(drawn.Sight);
+
+        for (int i = 0; i < 3; i++) drawn.Runtime.Frame(drawn.Runner.Delta, static () => { });
+        headless.Runner.Step(3);
+
+        // The headless fan waits for its reader; the drawn one was cast in each late update.
+        Assert.Equal(version, GetVersionUnread(headless.Sight));
+        Assert.True(GetVersionUnread(drawn.Sight) > drawnVersion);
+        Assert.Equal(drawn.Sight.ViewMesh!.Vertices.ToArray(), headless.Sight.ViewMesh!.Vertices.ToArray());
+        Assert.Equal(drawn.Sight.furtherFrontier, headless.Sight.furtherFrontier);
+    }
+
+    // The mesh as the renderer holds it, without the read that casts a held fan.
+    private static int GetVersionUnread(LineOfSight sight) => sight.GetComponent<MeshRenderer>()!.Mesh!.Version;
+
     [Theory]
     [InlineData(0f, 0f, 1f)]
     [InlineData(90f, 1f, 0f)]
