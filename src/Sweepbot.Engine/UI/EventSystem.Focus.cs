@@ -19,6 +19,8 @@ public sealed partial class EventSystem
     private Vector2 _heldDirection;
     private float _heldFor;
     private Selectable? _hovered;
+    // Set by a frame that is not drawn: the hover of its start is not worked out yet.
+    private bool _hoverHeld;
 
     /// <summary>The button the keyboard and gamepad act on, while a focus scope is shown.</summary>
     public Button? Selected { get; private set; }
@@ -40,8 +42,15 @@ public sealed partial class EventSystem
 
     internal void RemoveScope(FocusScope scope) => _scopes.Remove(scope);
 
+    /// <summary>Brings the hover up to date after undrawn frames, before it is read.</summary>
+    internal void RefreshHover()
+    {
+        if (_hoverHeld) ProcessHover();
+    }
+
     private void ProcessHover()
     {
+        _hoverHeld = false;
         Selectable? hovered = null;
         for (var t = RaycastNode(_input.PointerPosition)?.Graphic.Transform; t is not null && hovered is null; t = t.Parent)
             hovered = t.GameObject.GetComponent<Selectable>();

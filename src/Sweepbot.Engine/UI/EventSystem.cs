@@ -81,7 +81,9 @@ public sealed partial class EventSystem : IRuntimeModule
     {
         Layout();
         ProcessPointer();
-        ProcessHover();
+        // Hover only tints what is drawn: an undrawn frame works it out if something asks.
+        if (_runtime.DrawsThisFrame) ProcessHover();
+        else _hoverHeld = true;
         ProcessFocus();
         float dt = _runtime.Time.UnscaledDeltaTime;
         // A tick may hide a page and take scroll views out of the list; ticks run over a copy kept between frames.

@@ -47,7 +47,14 @@ public abstract class Selectable : Behaviour
     }
 
     /// <summary>The mouse pointer is over it.</summary>
-    public bool IsHovered => Hovered;
+    public bool IsHovered
+    {
+        get
+        {
+            Runtime.EventSystem.RefreshHover();
+            return Hovered;
+        }
+    }
 
     /// <summary>It is the button the keyboard and gamepad act on.</summary>
     public bool IsFocused => Focused;
@@ -57,7 +64,7 @@ public abstract class Selectable : Behaviour
 
     /// <summary>The tint the state gives the target graphic this frame.</summary>
     public Color CurrentTint =>
-        !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : Hovered || Focused ? HighlightedColor : NormalColor;
+        !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : IsHovered || Focused ? HighlightedColor : NormalColor;
 
     internal override void InvokeEnable() => _ = TargetGraphic;
 

@@ -160,21 +160,34 @@ public class FocusTests
         Assert.False(button.IsFocused);
     }
 
-    [Fact]
-    public void Pointer_OverAButton_HighlightsIt_PressingDarkensIt_LeavingRestoresIt()
+    // Headless frames work the hover out only when it is read; drawn ones at the frame's start.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Pointer_OverAButton_HighlightsIt_PressingDarkensIt_LeavingRestoresIt(bool drawn)
     {
         using var s = new UiScene();
         var (button, _) = s.Button("Play", new Vector2(270, 480), new Vector2(200, 100));
-        s.Runner.MovePointer(10, 10).Step();
+        void Frame()
+        {
+            if (drawn) s.Runner.Runtime.Frame(s.Runner.Delta, static () => { });
+            else s.Runner.Step();
+        }
+        s.Runner.MovePointer(10, 10);
+        Frame();
         Assert.Equal(button.NormalColor, button.CurrentTint);
 
-        s.Runner.MovePointer(270, 480).Step();
+        s.Runner.MovePointer(270, 480);
+        Frame();
         Assert.True(button.IsHovered);
         Assert.Equal(button.HighlightedColor, button.CurrentTint);
-        s.Runner.PointerDown(270, 480).Step();
+        s.Runner.PointerDown(270, 480);
+        Frame();
         Assert.Equal(button.PressedColor, button.CurrentTint);
-        s.Runner.PointerUp(270, 480).Step();
-        s.Runner.MovePointer(10, 10).Step();
+        s.Runner.PointerUp(270, 480);
+        Frame();
+        s.Runner.MovePointer(10, 10);
+        Frame();
         Assert.Equal(button.NormalColor, button.CurrentTint);
     }
 }
