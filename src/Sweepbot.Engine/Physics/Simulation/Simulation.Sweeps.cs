@@ -1,5 +1,3 @@
-using System.Numerics;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -13,8 +11,6 @@ namespace Sweepbot.Engine.Physics;
 // which costs more than the rest of their step and would find nothing.
 internal sealed partial class Simulation
 {
-    private readonly List<IDynamicTreeProxy> _pathProxies = new();
-
     private bool NeedsSweep(BodyLink b, RigidBody jb, float dt)
     {
         if (b.Source.AlwaysContinuous) return true;
@@ -44,17 +40,20 @@ internal sealed partial class Simulation
         float radius = JVector.Max(JVector.Abs(min - position), JVector.Abs(max - position)).Length();
         float grow = jb.AngularVelocity.Length() * radius * dt + _world.Gravity.Length() * dt * dt + PathMargin;
         var travel = jb.Velocity * dt;
-        var swept = new JBoundingBox(
-            JVector.Min(min, min + travel) - new JVector(grow),
-            JVector.Max(max, max + travel) + new JVector(grow));
+        var sweptMin = JVector.Min(min, min + travel) - new JVector(grow);
+        var sweptMax = JVector.Max(max, max + travel) + new JVector(grow);
 
-        _pathProxies.Clear();
-        _world.DynamicTree.Query(_pathProxies, swept);
-        foreach (var proxy in _pathProxies)
+        // A plain pass over the colliders: cheaper than a tree query for the few fast bodies of a step.
+        foreach (var c in _colliders)
         {
-            if (proxy is not RigidBodyShape shape || shape.RigidBody == jb || shape.RigidBody.MotionType == MotionType.Dynamic) continue;
-            if (proxy is not ILinkedShape { Link: var link }) return true;
-            if (!link.IsTrigger && CollidesWithAny(b, link.Layer)) return true;
+            if (!c.Live || c.IsTrigger || c.JitterBody is not { } other || other == jb || other.MotionType == MotionType.Dynamic) continue;
+            if (!CollidesWithAny(b, c.Layer)) continue;
+            foreach (var shape in c.Shapes)
+            {
+                var box = shape.WorldBoundingBox;
+                if (box.Min.X <= sweptMax.X && box.Max.X >= sweptMin.X && box.Min.Y <= sweptMax.Y && box.Max.Y >= sweptMin.Y
+                    && box.Min.Z <= sweptMax.Z && box.Max.Z >= sweptMin.Z) return true;
+            }
         }
         return false;
     }
