@@ -52,20 +52,48 @@ internal sealed partial class Simulation
         _world.DynamicTree.Query(_proxies, box);
 
         var sphere = SupportPrimitives.CreateSphere(radius);
-        var identity = JQuaternion.Identity;
         foreach (var proxy in _proxies)
         {
             if (proxy is not ILinkedShape { Link: var link } || link.QueryStamp == stamp || !Accepts(link)) continue;
             var shape = (RigidBodyShape)proxy;
-            var body = shape.RigidBody;
-            var orientation = body.Orientation;
-            var position = body.Position;
-            if (!NarrowPhase.Overlap(sphere, shape, identity, orientation, c, position)) continue;
+            if (!SphereOverlaps(sphere, radius, c, shape)) continue;
             link.QueryStamp = stamp;
             results.Add(link);
             if (firstOnly) return;
         }
         results.Sort(ById);
+    }
+
+    /// <summary>
+    /// Boxes and balls, most of a room, get a closed-form test: the nearest point of the box, or
+    /// the distance of the centres. Other shapes take the general convex test.
+    /// </summary>
+    private static bool SphereOverlaps(in SupportPrimitives.Sphere sphere, float radius, in JVector center, RigidBodyShape shape)
+    {
+        var body = shape.RigidBody;
+        var orientation = body.Orientation;
+        var position = body.Position;
+        switch (shape)
+        {
+            case SphereShape ball:
+            {
+                float reach = radius + ball.Radius;
+                return (center - position).LengthSquared() <= reach * reach;
+            }
+            case BoxShape box:
+            {
+                var local = JVector.ConjugatedTransform(center - position, orientation);
+                var half = box.Size * 0.5f;
+                var outside = new JVector(
+                    MathF.Max(MathF.Abs(local.X) - half.X, 0f),
+                    MathF.Max(MathF.Abs(local.Y) - half.Y, 0f),
+                    MathF.Max(MathF.Abs(local.Z) - half.Z, 0f));
+                return outside.LengthSquared() <= radius * radius;
+            }
+            default:
+                var identity = JQuaternion.Identity;
+                return NarrowPhase.Overlap(sphere, shape, identity, orientation, center, position);
+        }
     }
 
     /// <summary>The nearest hit along the ray, ignoring colliders the ray starts inside.</summary>

@@ -29,6 +29,36 @@ public class SphereQueryTests
         Assert.Single(r.Physics.OverlapSphere(Vector3.Zero, 2.3f));
     }
 
+    // A unit box turned 45 degrees points a corner 0.707 nearer than its face; a ball of 0.5 and a
+    // capsule lying across stand 0.5 out from their centres; each 3 from the query's centre.
+    [Theory]
+    [InlineData("turned box", 2.25f, false)]
+    [InlineData("turned box", 2.35f, true)]
+    [InlineData("ball", 2.45f, false)]
+    [InlineData("ball", 2.55f, true)]
+    [InlineData("log", 2.45f, false)]
+    [InlineData("log", 2.55f, true)]
+    public void OverlapSphere_TurnedBoxBallAndCapsule_FoundByTheirTrueSurfaces(string shape, float radius, bool found)
+    {
+        using var r = Build(r =>
+        {
+            var at = new Vector3(3f, 0f, 0f);
+            if (shape == "turned box") Box(r, shape, at, Vector3.One).Transform.LocalEulerAngles = new Vector3(0f, 45f, 0f);
+            else if (shape == "ball") Ball(r, shape, at, radius: 0.5f);
+            else
+            {
+                var obj = r.CreateObject(shape);
+                obj.Transform.Position = at;
+                var capsule = obj.AddComponent<CapsuleCollider>();
+                capsule.Direction = 2;
+                capsule.Radius = 0.5f;
+                capsule.Height = 4f;
+            }
+        });
+
+        Assert.Equal(found, r.Physics.CheckSphere(Vector3.Zero, radius));
+    }
+
     [Theory]
     [InlineData(LayerMask.Everything, new[] { "enemy", "wall", "coin" })]
     [InlineData(1 << 9, new[] { "enemy" })]
