@@ -18,8 +18,8 @@ public sealed class SceneFade : GameBehaviour
     public const string ObjectName = "SceneFade";
     public const float OutSeconds = 0.25f;
     public const float InSeconds = 0.35f;
-    /// <summary>Over everything in the window, the ad banner strip and cards too, so the whole window fades.</summary>
-    public const int SortOrder = Services.LocalAdScreens.SortOrder + 1;
+    /// <summary>Over everything in the window, the ad banner strip and cards and a level's wipe too, so the whole window fades.</summary>
+    public const int SortOrder = Screens.RobotScreen.WipeSortOrder + 1;
     private static readonly Color Dark = Color.FromHex(0x1B2433);
 
     public CanvasGroup? group;

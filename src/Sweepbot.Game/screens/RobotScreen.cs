@@ -5,6 +5,7 @@ using Sweepbot.Engine.Rendering;
 using Sweepbot.Engine.UI;
 using Sweepbot.Game.Flow;
 using Sweepbot.Game.Robot;
+using Sweepbot.Game.Services;
 using Sweepbot.Game.Templates;
 
 namespace Sweepbot.Game.Screens;
@@ -18,6 +19,9 @@ namespace Sweepbot.Game.Screens;
 public static class RobotScreen
 {
     public const string CanvasName = "LevelCanvas";
+    public const string WipeCanvasName = "SceneWipe";
+    /// <summary>The level's wipe draws over the ad screens, under the scene fade.</summary>
+    public const int WipeSortOrder = LocalAdScreens.SortOrder + 1;
     public const string TapToStartName = "TapToStart";
     public const string ModeButtonsName = "ModeButtons";
     public const string GunButtonsName = "GunButtons";
@@ -87,7 +91,7 @@ public static class RobotScreen
         CustomizationShopScreen.Build(runtime, root, p, flow);
         // The end screens and the pause card lie over every play-time widget and message.
         foreach (var screen in new[] { flow.levelCompletePanel, flow.revealedObjClaimPanel, flow.levelFailPanel, flow.pausePanel, flow.settingsPanel }) screen?.Transform.SetAsLastSibling();
-        BuildWipe(runtime, root, p, flow);
+        BuildWipe(runtime, p, flow);
 
         p.UIMoneyObj = CoinTemplate();
         return flow;
@@ -255,10 +259,12 @@ public static class RobotScreen
         rage.GameObject.SetActive(false);
     }
 
-    // The scene wipe covers the screen until the level opens; it lies over everything and takes no taps.
-    private static void BuildWipe(Runtime runtime, Transform root, PlayerBehaviour p, InGameUI flow)
+    // The scene wipe covers the screen until the level opens. It is a canvas of its own, so it
+    // lies over everything in the window, the ad banner strip too, and it takes no taps.
+    private static void BuildWipe(Runtime runtime, PlayerBehaviour p, InGameUI flow)
     {
-        var wipe = Ui.CreateImage(runtime, "SceneTransition", root, Vector2.Zero, Vector2.Zero, Color.FromHex(0x1B2433));
+        var canvas = Ui.CreateCanvas(runtime, WipeCanvasName, Reference, 0.5f, WipeSortOrder);
+        var wipe = Ui.CreateImage(runtime, "SceneTransition", canvas.Transform, Vector2.Zero, Vector2.Zero, Color.FromHex(0x1B2433));
         wipe.RectTransform.Stretch();
         wipe.RaycastTarget = false;
         wipe.GameObject.AddComponent<CanvasGroup>();
