@@ -5,6 +5,7 @@ using Sweepbot.Desktop.Launch;
 using Sweepbot.Desktop.Loop;
 using Sweepbot.Engine;
 using Sweepbot.Game.Actors;
+using Sweepbot.Game.Autoplay;
 using Sweepbot.Game.Flow;
 using Sweepbot.Game.Robot;
 using Sweepbot.Game.Screens;
@@ -19,13 +20,15 @@ namespace Sweepbot.Bench.Goals;
 /// busiest level, the stick steered at the nearest living enemy. The robot sees through its
 /// 91-ray cone, cuts, the guards kick, parts and coins fly and are vacuumed. Every frame is timed
 /// from the tap until the last enemy is down; also the bytes allocated per frame after the first second.
+/// Rooms that straight steering cannot clear (walls, pits, water) are played by the autoplay
+/// instead, which finds its way, switches modes and picks up what it needs.
 /// </summary>
 internal static class FightProbe
 {
     private const int MaxFrames = 1800;
     private const int WarmFrames = 60;
 
-    public static Figures Run(int level)
+    public static Figures Run(int level, bool autoplay = false)
     {
         string folder = Directory.CreateTempSubdirectory("sweepbot-fight-").FullName;
         File.WriteAllText(Path.Combine(folder, FileRemoteSettings.FileName), "{}\n");
@@ -41,9 +44,15 @@ internal static class FightProbe
         {
             var rt = host.Runtime;
             var runner = new HeadlessRunner(rt);
-            runner.Step(180);
+            // The bot decides outside the timed step, so its own work is neither timed nor counted.
+            var bot = autoplay ? new AutoplayBot(rt) : null;
+            for (int i = 0; i < 180; i++)
+            {
+                bot?.BeforeFrame();
+                runner.Step();
+            }
             string tap = $"{RobotScreen.CanvasName}/{RobotScreen.TapToStartName}";
-            if (rt.FindObject(tap) is not null) runner.Tap(tap);
+            if (bot is null && rt.FindObject(tap) is not null) runner.Tap(tap);
             var robot = runner.Find<PlayerBehaviour>();
             var flow = runner.Find<InGameUI>();
             var enemies = rt.FindAll<EnemyBehaviour>();
@@ -52,7 +61,8 @@ internal static class FightProbe
             int firstCutFrame = -1;
             for (int frame = 0; frame < MaxFrames && !flow.levelFinished && AnyAlive(enemies); frame++)
             {
-                Steer(runner, robot, enemies);
+                if (bot is null) Steer(runner, robot, enemies);
+                else bot.BeforeFrame();
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 clock.Restart();
                 runner.Step();

@@ -37,13 +37,16 @@ internal static class GoalHarness
             case ["probe", "fight", var level]:
                 Console.WriteLine(FightProbe.Run(int.Parse(level, CultureInfo.InvariantCulture)).ToLine());
                 return 0;
+            case ["probe", "fight", var level, "autoplay"]:
+                Console.WriteLine(FightProbe.Run(int.Parse(level, CultureInfo.InvariantCulture), autoplay: true).ToLine());
+                return 0;
             case ["probe", "crowd"]:
                 Console.WriteLine(CrowdProbe.Run().ToLine());
                 return 0;
             case []:
                 return All();
             default:
-                Console.Error.WriteLine("usage: Sweepbot.Bench goals   (or: goals probe draw LEVEL plain|smooth [PNG] | probe fight LEVEL | probe crowd)");
+                Console.Error.WriteLine("usage: Sweepbot.Bench goals   (or: goals probe draw LEVEL plain|smooth [PNG] | probe fight LEVEL [autoplay] | probe crowd)");
                 return 2;
         }
     }
