@@ -71,6 +71,16 @@ public abstract partial class GameBehaviour : Behaviour
         Runtime.Scheduler.Invoke(this, methodName, action, delay);
     }
 
+    /// <summary>
+    /// Looks up <paramref name="methodName"/> for <see cref="Invoke(string, float)"/> now, while the
+    /// level loads, so its first delayed call in play allocates nothing either.
+    /// </summary>
+    public void PrepareInvoke(string methodName)
+    {
+        if (DelayedTarget(methodName) is null)
+            Runtime.Log.Error($"{GetType().Name} has no parameterless method '{methodName}' to call later.");
+    }
+
     // Methods called by name, looked up once each: a call repeated every kill allocates nothing.
     private List<(string Name, Action Call)>? _delayedTargets;
 

@@ -570,6 +570,17 @@ public sealed partial class EnemyBehaviour
         half.SetActive(true);
     }
 
+    // The flashes gather the renderers into one list; room for all of them at once, so no hit grows it.
+    private void reserveTints()
+    {
+        _renderers.Clear();
+        body?.GetComponentsInChildren(_renderers, includeInactive: true);
+        enemyPartsHolder?.GetComponentsInChildren(_renderers, includeInactive: true);
+        upperBody?.GetComponentsInChildren(_renderers, includeInactive: true);
+        lowerBody?.GetComponentsInChildren(_renderers, includeInactive: true);
+        _renderers.Clear();
+    }
+
     private void tintBody(Color tint)
     {
         if (body is null) return;

@@ -227,6 +227,7 @@ public sealed partial class EnemyBehaviour : GameBehaviour
         _hits.Reserve(hits);
         _winces.Reserve(hits);
         _hitFlashes.Reserve(hits);
+        reserveTints();
         _triggers.Reserve(hits + 1);
         buildCoins();
         buildDrops();

@@ -51,7 +51,7 @@ public sealed partial class PlayerBehaviour
                 case 0:
                     return Wait.NextFrame;
                 case 1 when Expression == 0 && !robot.tookDamage:
-                    robot.ShowDrawnBoard(static drawing => drawing.smileFaceBoard);
+                    robot.ShowDrawnBoard(DrawnBoard.Smile);
                     return Wait.Seconds(NormalFaceDelay);
                 case 1:
                     robot.showExpression(Expression);
@@ -73,19 +73,19 @@ public sealed partial class PlayerBehaviour
         switch (expressionId)
         {
             case 1 when !tookDamage:
-                ShowDrawnBoard(static drawing => drawing.angryFaceBoard);
+                ShowDrawnBoard(DrawnBoard.Angry);
                 PutFace(evilFaceMaterial);
                 angryFaceEnabled = true;
                 normalFaceEnabled = false;
                 break;
             case 2:
-                ShowDrawnBoard(static _ => null);
+                ShowDrawnBoard(DrawnBoard.None);
                 PutFace(deadFaceMaterial);
                 normalFaceEnabled = false;
                 angryFaceEnabled = false;
                 break;
             case 3:
-                ShowDrawnBoard(static drawing => drawing.moneyFaceBoard);
+                ShowDrawnBoard(DrawnBoard.Money);
                 PutFace(moneyFaceMaterial);
                 normalFaceEnabled = false;
                 angryFaceEnabled = false;
@@ -233,10 +233,18 @@ public sealed partial class PlayerBehaviour
     }
 
     // With drawn faces in use, one board per expression shows over the face screen; none when dead.
-    private void ShowDrawnBoard(Func<DrawingBehaviour, GameObject?> pick)
+    private enum DrawnBoard { None, Smile, Angry, Money }
+
+    private void ShowDrawnBoard(DrawnBoard which)
     {
         if (drawingBehaviour is not { savedDrawings: true } drawing) return;
-        var shown = pick(drawing);
+        var shown = which switch
+        {
+            DrawnBoard.Smile => drawing.smileFaceBoard,
+            DrawnBoard.Angry => drawing.angryFaceBoard,
+            DrawnBoard.Money => drawing.moneyFaceBoard,
+            _ => null,
+        };
         drawing.smileFaceBoard?.SetActive(shown == drawing.smileFaceBoard);
         drawing.angryFaceBoard?.SetActive(shown == drawing.angryFaceBoard);
         drawing.moneyFaceBoard?.SetActive(shown == drawing.moneyFaceBoard);

@@ -399,6 +399,7 @@ public sealed partial class PlayerBehaviour : GameBehaviour, IRobotRewards
         reCountAllEnemies();
         totalEnemyCount = allEnemies.Count;
         reserveForLoot();
+        reserveForBlows();
         audioManager = Runtime.FindFirst<AudioManager>();
         drawingBehaviour = Runtime.FindFirst<DrawingBehaviour>();
         // A room with no one to fight is clear from the start; cats open a cat level's lift.
@@ -585,6 +586,20 @@ public sealed partial class PlayerBehaviour : GameBehaviour, IRobotRewards
         int flying = Math.Min(coins, ScreenCoinsKept);
         _flights.Reserve(flying);
         reserveScreenCoins(flying);
+    }
+
+    // What a fight's first kill, first blow and first switch would otherwise build: the calls made
+    // by name, and room for every body renderer in the hurt flash's list.
+    private void reserveForBlows()
+    {
+        PrepareInvoke(nameof(reCountAllEnemies));
+        PrepareInvoke(nameof(startBladeLoopSound));
+        PrepareInvoke(nameof(hammerOn));
+        var t = Transform;
+        if (t.ChildCount == 0) return;
+        _hurtRenderers.Clear();
+        t.GetChild(0).GameObject.GetComponentsInChildren(_hurtRenderers, includeInactive: true);
+        _hurtRenderers.Clear();
     }
 
     private void RecordBrokenParts()

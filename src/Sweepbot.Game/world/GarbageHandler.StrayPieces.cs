@@ -19,6 +19,14 @@ public sealed partial class GarbageHandler
     private readonly List<Rigidbody> _looseBodies = new();
     private float _strayCheckTimer;
 
+    // The parts, coins and drops a fight shows are built with the level, hidden: room for every
+    // body there is, shown or not, so the sweep never grows its list in a fight.
+    private void reserveStraySweep()
+    {
+        Runtime.FindAll(_looseBodies, includeInactive: true);
+        _looseBodies.Clear();
+    }
+
     protected override void Update()
     {
         _strayCheckTimer -= Runtime.Time.DeltaTime;

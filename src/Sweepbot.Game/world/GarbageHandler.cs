@@ -53,6 +53,7 @@ public sealed partial class GarbageHandler : GameBehaviour, IGarbageCounter
         garbageCount = tagged.Count;
         handleFillBarsSequence = StartSequence(handleFillBars());
         player = Runtime.FindFirst<PlayerBehaviour>();
+        reserveStraySweep();
     }
 
     /// <summary>New garbage: a dying enemy's parts and litter, blood splats, pieces of a broken wall.</summary>

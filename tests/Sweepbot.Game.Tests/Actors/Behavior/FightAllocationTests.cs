@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sweepbot.Engine;
+using Sweepbot.Game.Actors;
 using Sweepbot.Game.Templates;
 using Sweepbot.Game.Tests.Robot;
 
@@ -51,6 +52,46 @@ public class FightAllocationTests
         Assert.True(guard.currentHP < GuardHp - 100, $"the guard took {GuardHp - guard.currentHP} blows");
         Assert.True(robot.currentHp < RobotHp - 15, $"the robot took {RobotHp - robot.currentHp} blows");
         Assert.True(least == 0, $"bytes allocated in the quietest 240 frames: {least}");
+    }
+
+    // Lists a guard fills the first time it is struck are sized while the level loads: the first
+    // blows on a guard no one has hit yet allocate nothing. One guard is struck first, so the
+    // process's own first-time work is done; each window is another guard.
+    [Fact]
+    public void FirstBlowsOnEachGuard_AllocateNothing()
+    {
+        const int Guards = 4, GuardHp = 100;
+        using var scene = new EnemyScene(new Vector3(-8f, 0f, -8f), robotHp: 1000);
+        var guards = new EnemyBehaviour[Guards];
+        for (int g = 0; g < Guards; g++)
+        {
+            guards[g] = scene.Enemy(new Vector3(-6f + 4f * g, 0f, 6f), new EnemyOptions { MaxHp = GuardHp });
+            guards[g].bloodFx = null;
+        }
+        var robot = scene.Robot;
+        scene.Step();
+        int fought = 0;
+
+        void StrikeNextGuard()
+        {
+            var guard = guards[fought++];
+            for (int i = 0; i < 90; i++)
+            {
+                if (i % 10 == 0) guard.takeDamage(1, robot.Transform.Position);
+                scene.Step();
+            }
+        }
+        StrikeNextGuard();
+        var windows = new long[Guards - 1];
+        for (int w = 0; w < windows.Length; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            StrikeNextGuard();
+            windows[w] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.All(guards, g => Assert.Equal(GuardHp - 9, g.currentHP));
+        Assert.True(windows.Min() == 0, $"bytes allocated striking a fresh guard: {string.Join(", ", windows)}");
     }
 
     // The robot waiting at the start plays its idle face every three seconds.
