@@ -14,6 +14,7 @@ public sealed partial class Runtime
     {
         c.Order = _nextOrder++;
         _components.Add(c);
+        AddToTypeLists(c);
         if (c is GameBehaviour g) _behaviours.Add(g);
         if (_constructionDepth > 0) _pendingAwake.Add(c);
         else if (c.GameObject.ActiveInHierarchy && c is Behaviour b) Activate(b);
@@ -118,8 +119,7 @@ public sealed partial class Runtime
 
         if (!_anyRemoved) return;
         _anyRemoved = false;
-        _components.RemoveAll(static c => c.IsDestroyed);
-        _behaviours.RemoveAll(static b => b.IsDestroyed);
+        RemoveDestroyedComponents();
     }
 
     private void DestroyTreeNow(GameObject obj)

@@ -99,8 +99,7 @@ public sealed partial class Runtime
         if (_anyRemoved)
         {
             _anyRemoved = false;
-            _components.RemoveAll(static c => c.IsDestroyed);
-            _behaviours.RemoveAll(static b => b.IsDestroyed);
+            RemoveDestroyedComponents();
         }
         foreach (var m in Hooks) m.SceneUnloaded();
     }

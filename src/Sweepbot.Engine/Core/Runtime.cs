@@ -150,58 +150,6 @@ public sealed partial class Runtime : IDisposable
         MoveToScene(root, _persistent);
     }
 
-    // ---- finding ----
-
-    /// <summary>The first component of type <typeparamref name="T"/> in creation order, on an active object unless asked otherwise.</summary>
-    public T? FindFirst<T>(bool includeInactive = false) where T : class
-    {
-        foreach (var c in _components)
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) return t;
-        return null;
-    }
-
-    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
-    {
-        foreach (var c in _components)
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) results.Add(t);
-    }
-
-    public List<T> FindAll<T>(bool includeInactive = false) where T : class
-    {
-        var list = new List<T>();
-        FindAll(list, includeInactive);
-        return list;
-    }
-
-    public GameObject? FindWithTag(string tag)
-    {
-        foreach (var c in _components)
-            if (c is Transform t && !c.IsDestroyed && t.GameObject.ActiveInHierarchy && t.GameObject.Tag == tag) return t.GameObject;
-        return null;
-    }
-
-    public void FindAllWithTag(string tag, List<GameObject> results)
-    {
-        foreach (var c in _components)
-            if (c is Transform t && !c.IsDestroyed && t.GameObject.ActiveInHierarchy && t.GameObject.Tag == tag) results.Add(t.GameObject);
-    }
-
-    /// <summary>An active object by name, or by a path of names from a root object ("Canvas/Panel/Button").</summary>
-    public GameObject? FindObject(string nameOrPath)
-    {
-        int slash = nameOrPath.IndexOf('/');
-        string first = slash < 0 ? nameOrPath : nameOrPath[..slash];
-        foreach (var c in _components)
-        {
-            if (c is not Transform t || c.IsDestroyed || !t.GameObject.ActiveInHierarchy || t.GameObject.Name != first) continue;
-            if (slash < 0) return t.GameObject;
-            if (t.Parent is not null) continue;
-            var found = t.Find(nameOrPath[(slash + 1)..]);
-            if (found is not null && found.GameObject.ActiveInHierarchy) return found.GameObject;
-        }
-        return null;
-    }
-
     public int RunningSequenceCount => Scheduler.RunningCount;
 
     public void Dispose()

@@ -191,6 +191,30 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Find_AfterAFirstSearch_SeesLaterComponentsInOrder_AndNoDestroyedOnes()
+    {
+        using var runner = new HeadlessRunner();
+        var rt = runner.Runtime;
+        runner.Build("t", r => r.CreateObject("a").AddComponent<Probe>().Label = "a");
+        Assert.Equal(["a"], rt.FindAll<Probe>().Select(p => p.Label));
+        Assert.Null(rt.FindWithTag("Enemy"));
+
+        var b = rt.CreateObject("b");
+        b.AddComponent<Probe>().Label = "b";
+        b.Tag = "Enemy";
+        rt.CreateObject("c").AddComponent<Probe>().Label = "c";
+        rt.Destroy(rt.FindObject("a")!);
+        runner.Step();
+
+        // The same answers by the type itself, a base type and the tag.
+        Assert.Equal(["b", "c"], rt.FindAll<Probe>().Select(p => p.Label));
+        Assert.Equal(["b", "c"], rt.FindAll<GameBehaviour>().OfType<Probe>().Select(p => p.Label));
+        Assert.Equal("b", rt.FindFirst<Probe>()!.Label);
+        Assert.Same(b, rt.FindWithTag("Enemy"));
+        Assert.Null(rt.FindObject("a"));
+    }
+
+    [Fact]
     public void Destroy_DuringUpdate_RemovesAtEndOfFrameAfterLateUpdate()
     {
         using var runner = new HeadlessRunner();
