@@ -16,6 +16,10 @@ public abstract class Component
 
     internal void Attach(GameObject owner) => _gameObject = owner;
 
+    /// <summary>Whether this component answers trigger callbacks of the 3D world, of the plane.</summary>
+    internal bool HearsTriggers { get; set; }
+    internal bool HearsTriggersInPlane { get; set; }
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
     /// <summary>Called once, when the object first becomes active in the hierarchy.</summary>

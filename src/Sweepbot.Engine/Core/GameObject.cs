@@ -64,6 +64,9 @@ public sealed class GameObject
     {
         var c = new T();
         c.Attach(this);
+        (c.HearsTriggers, c.HearsTriggersInPlane) = (TriggerHearing<T>.In3D, TriggerHearing<T>.InPlane);
+        if (c.HearsTriggers) TriggerHearers++;
+        if (c.HearsTriggersInPlane) TriggerHearersInPlane++;
         _components.Add(c);
         Runtime.RegisterComponent(c);
         return c;
@@ -128,6 +131,16 @@ public sealed class GameObject
     }
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    /// <summary>Components not yet destroyed that answer trigger callbacks (3D, plane).</summary>
+    internal int TriggerHearers { get; private set; }
+    internal int TriggerHearersInPlane { get; private set; }
+
+    internal void ComponentDestroyed(Component c)
+    {
+        if (c.HearsTriggers) TriggerHearers--;
+        if (c.HearsTriggersInPlane) TriggerHearersInPlane--;
+    }
 
     internal void OnParentChanged()
     {

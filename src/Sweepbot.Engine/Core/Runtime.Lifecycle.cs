@@ -164,6 +164,7 @@ public sealed partial class Runtime
             if (b.Awoken) Guard(static b => b.InvokeDestroy(), b, "OnDestroy");
         }
         c.IsDestroyed = true;
+        c.GameObject.ComponentDestroyed(c);
         _anyRemoved = true;
     }
 

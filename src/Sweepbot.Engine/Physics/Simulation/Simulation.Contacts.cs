@@ -113,6 +113,21 @@ internal sealed partial class Simulation
         data.Restitution = PhysicMaterial.CombineBounce(a.Material, b.Material);
     }
 
+    /// <summary>
+    /// Whether a behaviour of the collider's object or of its body's object answers trigger
+    /// callbacks, the ones this world delivers to. Read by the broad-phase rule, on worker threads
+    /// when stepping multithreaded.
+    /// </summary>
+    public bool HearsTriggers(ColliderLink c)
+    {
+        var obj = c.Component.GameObject;
+        if (Hearers(obj) > 0) return true;
+        var body = c.Owner?.Component.GameObject;
+        return body is not null && body != obj && Hearers(body) > 0;
+    }
+
+    private int Hearers(GameObject obj) => Planar ? obj.TriggerHearersInPlane : obj.TriggerHearers;
+
     /// <summary>Called by the narrow-phase rule, on worker threads when stepping multithreaded.</summary>
     public void RecordTriggerOverlap(ColliderLink a, ColliderLink b)
     {

@@ -98,4 +98,48 @@ public class TriggerTests
         Assert.InRange(ball.Transform.Position.Y, 2.45f, 2.52f);
         Assert.Contains("ball.CollisionEnter:zone", journal);
     }
+
+    /// <summary>
+    /// Overlaps are worked out only while some behaviour on either side answers trigger callbacks:
+    /// on the trigger's object, on the collider's object or on its body's object. One added while
+    /// the ball is already inside hears it come in at the next step.
+    /// </summary>
+    [Theory]
+    [InlineData("zone", 0f)]
+    [InlineData("skin", 0f)]
+    [InlineData("ball", 0f)]
+    [InlineData("zone", 1.1f)]
+    [InlineData("ball", 1.1f)]
+    public void Trigger_OnlyListenerSomewhere_HearsTheEnterOnce(string listener, float addedAfter)
+    {
+        var journal = new List<string>();
+        using var r = Build(r =>
+        {
+            Floor(r);
+            Box(r, "zone", new Vector3(0f, 2f, 0f), new Vector3(4f, 4f, 4f)).IsTrigger = true;
+            var ball = r.CreateObject("ball");
+            ball.Transform.Position = new Vector3(0f, 8f, 0f);
+            ball.AddComponent<Rigidbody>();
+            var skin = r.CreateObject("skin", ball.Transform);
+            skin.AddComponent<SphereCollider>().Radius = 0.5f;
+        });
+        void Listen()
+        {
+            var probe = r.FindObject(listener)!.AddComponent<ContactProbe>();
+            probe.Journal = journal;
+            probe.Label = listener;
+        }
+
+        if (addedAfter == 0f) Listen();
+        else
+        {
+            r.Seconds(addedAfter);
+            Assert.InRange(r.FindObject("ball")!.Transform.Position.Y, 0.6f, 4f);
+            Listen();
+        }
+        r.Seconds(2f);
+
+        Assert.Single(journal, j => j.StartsWith($"{listener}.TriggerEnter:"));
+        Assert.DoesNotContain(journal, j => j.Contains("TriggerExit"));
+    }
 }
