@@ -19,6 +19,8 @@ public sealed partial class Rigidbody : Behaviour, IBodySource
     private float _drag;
     private float _angularDrag = 0.05f;
     private CollisionDetectionMode _collisionDetection;
+    private float _sleepDelay = DefaultSleepDelay;
+    private float _sleepThreshold = DefaultSleepThreshold;
     // Held until the body exists.
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
@@ -101,6 +103,36 @@ public sealed partial class Rigidbody : Behaviour, IBodySource
         {
             _collisionDetection = value;
             if (Body is { } body) body.EnableCcd = value == CollisionDetectionMode.Continuous;
+        }
+    }
+
+    /// <summary>Seconds at rest before a body falls asleep; Jitter2's own default.</summary>
+    public const float DefaultSleepDelay = 1f;
+    /// <summary>Units and radians per second; Jitter2's own default, whose square is exactly its 0.1.</summary>
+    public const float DefaultSleepThreshold = 0.31622776f;
+
+    /// <summary>
+    /// Seconds the body must stay slower than <see cref="SleepThreshold"/> before it sleeps; a
+    /// sleeping body costs the step nothing until it is touched, pushed or moved.
+    /// </summary>
+    public float SleepDelay
+    {
+        get => _sleepDelay;
+        set
+        {
+            _sleepDelay = MathF.Max(0f, value);
+            if (Body is { } body) Rest(body);
+        }
+    }
+
+    /// <summary>Speed (units per second) and spin (radians per second) below which the body counts as resting.</summary>
+    public float SleepThreshold
+    {
+        get => _sleepThreshold;
+        set
+        {
+            _sleepThreshold = MathF.Max(0f, value);
+            if (Body is { } body) Rest(body);
         }
     }
 
@@ -191,12 +223,19 @@ public sealed partial class Rigidbody : Behaviour, IBodySource
         body.AllowedMotion = _constraints.ToAllowedMotion();
         body.EnableCcd = _collisionDetection == CollisionDetectionMode.Continuous;
         Damp(body, fixedDeltaTime);
+        Rest(body);
         if (_isKinematic) return;
         body.Velocity = _velocity.ToJ();
         body.AngularVelocity = _angularVelocity.ToJ();
     }
 
     void IBodySource.ApplyDamping(RigidBody body, float fixedDeltaTime) => Damp(body, fixedDeltaTime);
+
+    private void Rest(RigidBody body)
+    {
+        body.DeactivationTime = TimeSpan.FromSeconds(_sleepDelay);
+        body.DeactivationThreshold = (_sleepThreshold, _sleepThreshold);
+    }
 
     private void Damp(RigidBody body, float fixedDeltaTime) => BodyLink.Damp(body, _drag, _angularDrag, fixedDeltaTime);
 

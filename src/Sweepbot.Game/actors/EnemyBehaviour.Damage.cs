@@ -7,6 +7,7 @@ using Sweepbot.Engine.Rendering;
 using Sweepbot.Game.Persistence;
 using Sweepbot.Game.Robot;
 using Sweepbot.Game.Services;
+using Sweepbot.Game.Templates;
 
 namespace Sweepbot.Game.Actors;
 
@@ -559,7 +560,7 @@ public sealed partial class EnemyBehaviour
             box.Center = mesh.Bounds.Center;
             box.Size = mesh.Bounds.Size;
         }
-        var rb = held.AddComponent<Rigidbody>();
+        var rb = held.AddComponent<Rigidbody>().SettlesQuickly();
         rb.AddExplosionForce(push, Transform.Position, radius);
     }
 

@@ -73,7 +73,7 @@ public static class BreakableWallContent
                 var piece = Part(runtime, $"Piece{r}-{c}", root.Transform, brick, at, brickSize);
                 piece.Tag = "Garbage";
                 piece.AddComponent<BoxCollider>();
-                var body = piece.AddComponent<Rigidbody>();
+                var body = piece.AddComponent<Rigidbody>().SettlesQuickly();
                 body.Mass = BrickMass;
                 body.IsKinematic = true;
                 body.UseGravity = false;

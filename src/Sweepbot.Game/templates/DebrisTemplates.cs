@@ -66,7 +66,7 @@ public static class DebrisTemplates
             if (i < Pieces - 2)
             {
                 piece.AddComponent<BoxCollider>().Size = Vector3.One;
-                var pieceBody = piece.AddComponent<Rigidbody>();
+                var pieceBody = piece.AddComponent<Rigidbody>().SettlesQuickly();
                 pieceBody.Mass = 0.3f;
                 pieceBody.IsKinematic = true;
             }

@@ -268,6 +268,7 @@ public sealed partial class EnemyTemplates
         rb.UseGravity = false;
         rb.Mass = mass;
         rb.AngularDrag = 0.6f;
+        rb.SettlesQuickly();
     }
 
     /// <summary>Top and bottom half for a cut through the waist; the top topples backwards as it shows.</summary>
@@ -297,7 +298,7 @@ public sealed partial class EnemyTemplates
         var box = half.AddComponent<BoxCollider>();
         box.Center = center;
         box.Size = size;
-        var rb = half.AddComponent<Rigidbody>();
+        var rb = half.AddComponent<Rigidbody>().SettlesQuickly();
         rb.Mass = 3f;
         // Held by the body until the half is shown at the cut.
         rb.Velocity = velocity;

@@ -75,7 +75,7 @@ public sealed class LootTemplates
         var ball = obj.AddComponent<SphereCollider>();
         ball.Radius = 0.5f;
         ball.IsTrigger = true;
-        var body = obj.AddComponent<Rigidbody>();
+        var body = obj.AddComponent<Rigidbody>().SettlesQuickly();
         body.IsKinematic = true;
         body.UseGravity = false;
         return obj;
@@ -95,7 +95,7 @@ public sealed class LootTemplates
             var box = obj.AddComponent<BoxCollider>();
             box.Size = colliderSize;
             box.Material = landing;
-            var body = obj.AddComponent<Rigidbody>();
+            var body = obj.AddComponent<Rigidbody>().SettlesQuickly();
             body.Mass = mass;
             body.AngularDrag = 0.5f;
             return obj;

@@ -72,6 +72,8 @@ internal sealed partial class Simulation
         jb.MotionType = MotionType.Dynamic;
         jb.EnableCcd = false;
         jb.AllowedMotion = MotionAxes.All;
+        jb.DeactivationTime = TimeSpan.FromSeconds(Rigidbody.DefaultSleepDelay);
+        jb.DeactivationThreshold = (Rigidbody.DefaultSleepThreshold, Rigidbody.DefaultSleepThreshold);
         jb.Tag = null;
         Sleep(jb);
         _spareBodies.Push(jb);

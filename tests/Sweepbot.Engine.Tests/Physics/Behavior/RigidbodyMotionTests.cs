@@ -59,6 +59,43 @@ public class RigidbodyMotionTests
         Assert.Equal(new Vector3(0f, 20f, 0f), r.Physics.Gravity);
     }
 
+    /// <summary>A crate set down at rest sleeps once it has been still for its delay, and not before.</summary>
+    [Theory]
+    [InlineData(0.2f, 0.5f, true)]
+    [InlineData(Rigidbody.DefaultSleepDelay, 0.5f, false)]
+    [InlineData(Rigidbody.DefaultSleepDelay, 1.5f, true)]
+    public void SleepDelay_StillCrate_SleepsOnlyAfterIt(float delay, float seconds, bool asleep)
+    {
+        Rigidbody crate = null!;
+        using var r = Build(r =>
+        {
+            Floor(r);
+            crate = Box(r, "crate", new Vector3(0f, 0.5f, 0f), Vector3.One).Body();
+            crate.SleepDelay = delay;
+        });
+
+        r.Seconds(seconds);
+
+        Assert.Equal(asleep, crate.IsSleeping);
+    }
+
+    [Fact]
+    public void SleepDelay_BodyLeavesTheWorld_NextBodyStartsFromTheDefault()
+    {
+        using var r = Build(r => Floor(r));
+        var quick = Box(r, "quick", new Vector3(0f, 0.5f, 0f), Vector3.One).Body();
+        quick.SleepDelay = 0.05f;
+        quick.SleepThreshold = 5f;
+        r.Frames(2);
+        r.Destroy(quick.GameObject);
+        r.Frames(1);
+
+        var next = Box(r, "next", new Vector3(0f, 0.5f, 0f), Vector3.One).Body();
+        r.Seconds(0.5f);
+
+        Assert.False(next.IsSleeping);
+    }
+
     [Fact]
     public void UseGravityOff_BodyFloatsAndKeepsItsVelocity()
     {
