@@ -17,9 +17,20 @@ public sealed class Transform : Component
     private bool _dirty = true;
     private Matrix4x4 _localToWorld;
     private Quaternion _worldRotation;
+    private int _poseVersion;
+    // Whether the pose version was read since it last rose. A transform read implies its parent
+    // read, so one unread has nothing but unread, dirty transforms below it once it is dirty.
+    private bool _versionRead;
 
     /// <summary>Bumped whenever this transform's world pose may have changed; physics uses it to notice teleports.</summary>
-    internal int PoseVersion { get; private set; }
+    internal int PoseVersion
+    {
+        get
+        {
+            for (var t = this; t is not null && !t._versionRead; t = t._parent) t._versionRead = true;
+            return _poseVersion;
+        }
+    }
 
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
@@ -185,17 +196,22 @@ public sealed class Transform : Component
     {
         _localPosition = _parent is null ? position : _parent.InverseTransformPoint(position);
         _localRotation = _parent is null ? rotation : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * rotation);
-        int version = PoseVersion;
+        int version = _poseVersion;
+        bool read = _versionRead;
         MarkDirty();
-        PoseVersion = version;
+        _poseVersion = version;
+        _versionRead = read;
     }
 
     internal void DetachChildrenForDestroy() => _children.Clear();
 
-    // Every descendant moves with us, so each one's version is bumped too.
+    // Every descendant moves with us, so each one's version is bumped too; below a transform
+    // already dirty and unread (a bone posed again in the same frame) that was done before.
     private void MarkDirty()
     {
-        PoseVersion++;
+        if (_dirty && !_versionRead) return;
+        _poseVersion++;
+        _versionRead = false;
         _dirty = true;
         foreach (var c in _children) c.MarkDirty();
     }

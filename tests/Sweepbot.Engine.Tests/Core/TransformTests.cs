@@ -81,6 +81,51 @@ public class TransformTests
         Assert.True(MathX.Angle(q, back) < 0.01f);
     }
 
+    // The physics notices a transform moved by game code through its pose version: every move
+    // of it or of anything above it after a read must show, however the moves are interleaved.
+    [Fact]
+    public void PoseVersion_ChangesAfterEveryMoveAboveARead_AndWriteBackKeepsItsOwn()
+    {
+        var rt = new Runtime();
+        var root = rt.CreateObject("root").Transform;
+        var arm = rt.CreateObject("arm", root).Transform;
+        var hand = rt.CreateObject("hand", arm).Transform;
+        var finger = rt.CreateObject("finger", hand).Transform;
+
+        // Posed twice in a row, as an animator sets a parent then a child, nothing read between.
+        root.LocalPosition = Vector3.UnitX;
+        arm.LocalRotation = MathX.Euler(0, 30, 0);
+        int seenHand = hand.PoseVersion;
+        arm.LocalRotation = MathX.Euler(0, 40, 0);
+        root.LocalPosition = Vector3.UnitY;
+        Assert.NotEqual(seenHand, hand.PoseVersion);
+
+        // A read deep down, then moves above it that were already pending.
+        int seenFinger = finger.PoseVersion;
+        root.LocalPosition = Vector3.UnitZ;
+        Assert.NotEqual(seenFinger, finger.PoseVersion);
+        seenFinger = finger.PoseVersion;
+        arm.LocalScale = new Vector3(2f);
+        Assert.NotEqual(seenFinger, finger.PoseVersion);
+
+        // The simulation's write-back is no move of the hand's own, but moves what hangs from it.
+        int seenOwn = hand.PoseVersion;
+        seenFinger = finger.PoseVersion;
+        hand.SetWorldPoseFromSimulation(new Vector3(3, 0, 0), Quaternion.Identity);
+        Assert.Equal(seenOwn, hand.PoseVersion);
+        Assert.NotEqual(seenFinger, finger.PoseVersion);
+        hand.LocalPosition = Vector3.Zero;
+        Assert.NotEqual(seenOwn, hand.PoseVersion);
+
+        // World poses below follow moves made while they were still dirty from earlier ones.
+        root.LocalPosition = new Vector3(5, 0, 0);
+        Near(new Vector3(5, 0, 0), finger.Position);
+        arm.LocalPosition = Vector3.UnitY;
+        arm.LocalPosition = 2 * Vector3.UnitY;
+        root.LocalPosition = new Vector3(6, 0, 0);
+        Near(new Vector3(6, 2, 0), finger.Position);
+    }
+
     [Fact]
     public void SetParent_UnderOwnChild_IsRefused()
     {
