@@ -10,11 +10,16 @@ namespace Sweepbot.Desktop.UI;
 public sealed partial class UiRenderer
 {
     private static readonly Vector2[] SquareCorners = [new(1, 0), new(1, 1), new(0, 1), new(0, 0)];
+    /// <summary>How far past its element an image may paint, in pixels: an icon's strokes stand a little proud of its square.</summary>
+    private const float ImageOverhang = 4f, IconOverhang = 0.25f;
 
     private bool DrawImage(Image image, in Quad quad, Color color, float pxPerUnit)
     {
         bool filled = image.Type == ImageType.Filled;
         if (filled && image.FillAmount <= 0f) return false;
+        Rectangle b = quad.Bounds;
+        float overhang = ImageOverhang + (image.Sprite?.Icon is null ? 0f : IconOverhang * MathF.Min(b.Width, b.Height));
+        if (!InView(new Rectangle(b.X - overhang, b.Y - overhang, b.Width + 2f * overhang, b.Height + 2f * overhang))) return false;
 
         if (image.Sprite?.Icon is { } icon)
         {

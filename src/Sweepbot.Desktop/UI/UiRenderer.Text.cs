@@ -53,6 +53,7 @@ public sealed partial class UiRenderer
         bool straight = q.IsAxisAligned;
         float angle = straight ? 0f : q.Angle;
         float outline = text.OutlineWidth * pxPerUnit;
+        if (straight && !InView(TextArea(q, layout, top, blockH, column, outline))) return false;
         Color outlineColor = ToRaylib(text.OutlineColor.WithAlpha(text.OutlineColor.A * color.A / 255f));
 
         for (int i = 0; i < layout.Lines.Length; i++)
@@ -69,6 +70,17 @@ public sealed partial class UiRenderer
             DrawLine(font, line, q, offset, angle, straight, layout.FontPx, spacing, color);
         }
         return true;
+    }
+
+    /// <summary>Where an upright label's lines and outlines paint, which may run past its box.</summary>
+    private static Rectangle TextArea(in Quad q, TextLayout layout, float top, float blockH, int column, float outline)
+    {
+        float w = q.Width, widest = 0f;
+        foreach (float lw in layout.Widths) widest = MathF.Max(widest, lw);
+        float left = column switch { 0 => 0f, 1 => (w - widest) * 0.5f, _ => w - widest };
+        float pad = outline + 2f;
+        return new Rectangle(q.A.X + MathF.Min(0f, left) - pad, q.A.Y + MathF.Min(0f, top) - pad,
+            MathF.Max(w, widest) + 2f * pad, MathF.Max(q.Height, blockH) + 2f * pad);
     }
 
     private static readonly Vector2[] OutlineOffsets =

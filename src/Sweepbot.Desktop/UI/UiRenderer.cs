@@ -24,6 +24,9 @@ public sealed partial class UiRenderer : IDisposable
     private readonly UiDrawList _list = new();
     private Vector2 _scale = Vector2.One;
     private Rect? _clip;
+    // What can show this frame, in pixels: the target, cut down by the clip when there is one.
+    private Rectangle _view;
+    private int _width, _height;
     private long _frame;
     private bool _disposed;
 
@@ -49,6 +52,8 @@ public sealed partial class UiRenderer : IDisposable
         events.CollectDrawList(_list);
         // The layout is in the runtime's screen pixels; a differently sized target is scaled to fit.
         _scale = new Vector2(width / (float)runtime.Screen.Width, height / (float)runtime.Screen.Height);
+        (_width, _height) = (width, height);
+        _view = new Rectangle(0, 0, width, height);
         Engine.Rendering.Camera? camera = null;
         bool cameraLooked = false;
 
@@ -131,11 +136,20 @@ public sealed partial class UiRenderer : IDisposable
         if (clip == _clip) return;
         if (_clip is not null) Raylib.EndScissorMode();
         _clip = clip;
+        _view = new Rectangle(0, 0, _width, _height);
         if (clip is not { } r) return;
         int x = (int)MathF.Floor(r.X * _scale.X), y = (int)MathF.Floor(r.Y * _scale.Y);
         int x2 = (int)MathF.Ceiling(r.XMax * _scale.X), y2 = (int)MathF.Ceiling(r.YMax * _scale.Y);
         Raylib.BeginScissorMode(x, y, Math.Max(0, x2 - x), Math.Max(0, y2 - y));
+        _view = new Rectangle(x, y, Math.Max(0, x2 - x), Math.Max(0, y2 - y));
     }
+
+    /// <summary>
+    /// Whether anything drawn inside <paramref name="area"/> (pixels) can show: panels parked off
+    /// the screen for their slide-in, and the parts of a list scrolled out of its mask, are skipped.
+    /// </summary>
+    private bool InView(Rectangle area) =>
+        area.X < _view.X + _view.Width && area.X + area.Width > _view.X && area.Y < _view.Y + _view.Height && area.Y + area.Height > _view.Y;
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 

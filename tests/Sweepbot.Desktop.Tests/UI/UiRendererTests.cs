@@ -91,6 +91,58 @@ public class UiRendererTests
         }
     }
 
+    [SkippableFact]
+    public void Draw_SkipsWhatCannotShow_ButNotALabelRunningIn()
+    {
+        DisplayGate.Require();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "ui culling test");
+        try
+        {
+            using var runner = new HeadlessRunner();
+            var rt = runner.Runtime;
+            rt.Screen.SetSize(Width, Height);
+            var root = Ui.CreateCanvas(rt, "Canvas", new Vector2(Width, Height), 0f).Transform;
+            var topLeft = new Vector2(0, 0);
+
+            // A panel parked below the screen for its slide-in, and a list item scrolled out of its mask.
+            Ui.CreateImage(rt, "Parked", root, new(0, Height + 10), new(90, 80), EColor.Red, 12, topLeft);
+            var view = Ui.CreateImage(rt, "View", root, new(0, 250), new(60, 60), EColor.Black, 0, topLeft);
+            view.GameObject.AddComponent<RectMask>();
+            Ui.CreateImage(rt, "ScrolledAway", view.Transform, new(0, 70), new(60, 60), EColor.Red, 0, topLeft);
+
+            // A label whose box lies left of the screen but whose line runs onto it.
+            var label = Ui.CreateText(rt, "Long", root, new(-70, 20), new(60, 40), "WWWWWWWWWW", 28, EColor.White, topLeft);
+            label.WordWrap = false;
+
+            using var renderer = new UiRenderer(rt.Log);
+            runner.Step();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            renderer.Draw(rt, Width, Height);
+            Rlgl.DrawRenderBatchActive();
+            var shot = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            try
+            {
+                int lit = 0;
+                for (int y = 20; y < 60; y++)
+                    for (int x = 0; x < 60; x++)
+                        if (Raylib.GetImageColor(shot, x, y).R > 200) lit++;
+                Assert.True(lit > 20, "the label's line shows where it runs onto the screen");
+                Assert.Equal(2, renderer.DrawnGraphics);
+            }
+            finally
+            {
+                Raylib.UnloadImage(shot);
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
     private static bool IsRed(Raylib_cs.Color c) => c.R > 200 && c.G < 60 && c.B < 60;
     private static bool IsGreen(Raylib_cs.Color c) => c.G > 200 && c.R < 60 && c.B < 60;
     private static bool IsBlue(Raylib_cs.Color c) => c.B > 200 && c.R < 60 && c.G < 60;
