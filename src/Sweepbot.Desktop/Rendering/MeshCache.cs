@@ -26,10 +26,21 @@ internal sealed unsafe class MeshCache : IDisposable
         public Mesh[] Parts = [];
         public long LastUsed;
         public bool Warned;
+        public bool Opaque = true;
     }
 
     /// <summary>The uploaded sub-mesh, or false when it has nothing to draw.</summary>
     public bool TryGet(EngineMesh mesh, int subMesh, out Mesh gpu)
+    {
+        var e = EntryFor(mesh);
+        gpu = subMesh < e.Parts.Length ? e.Parts[subMesh] : default;
+        return gpu.VertexCount > 0 && gpu.TriangleCount > 0;
+    }
+
+    /// <summary>Whether every vertex colour of the mesh is fully opaque.</summary>
+    public bool IsOpaque(EngineMesh mesh) => EntryFor(mesh).Opaque;
+
+    private Entry EntryFor(EngineMesh mesh)
     {
         if (!_entries.TryGetValue(mesh, out var e))
         {
@@ -38,8 +49,7 @@ internal sealed unsafe class MeshCache : IDisposable
         }
         e.LastUsed = _frame;
         if (e.Version != mesh.Version) Refresh(mesh, e);
-        gpu = subMesh < e.Parts.Length ? e.Parts[subMesh] : default;
-        return gpu.VertexCount > 0 && gpu.TriangleCount > 0;
+        return e;
     }
 
     /// <summary>Once a frame: releases meshes that have not been drawn for a while.</summary>
@@ -60,6 +70,7 @@ internal sealed unsafe class MeshCache : IDisposable
     private void Refresh(EngineMesh mesh, Entry e)
     {
         e.Version = mesh.Version;
+        e.Opaque = AllOpaque(mesh.Colors);
         if (mesh.VertexCount > ushort.MaxValue)
         {
             if (!e.Warned) _log?.Warning($"{mesh} has more than {ushort.MaxValue} vertices and is not drawn.");
@@ -152,6 +163,13 @@ internal sealed unsafe class MeshCache : IDisposable
             gpu.Indices[i + 1] = (ushort)t[i + 2];
             gpu.Indices[i + 2] = (ushort)t[i + 1];
         }
+    }
+
+    private static bool AllOpaque(ReadOnlySpan<Sweepbot.Engine.Rendering.Color> colors)
+    {
+        foreach (var c in colors)
+            if (c.ToBytes().A != 255) return false;
+        return true;
     }
 
     private static void Release(Entry e)

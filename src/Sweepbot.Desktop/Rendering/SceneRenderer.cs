@@ -91,6 +91,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableColorBlend();
         Rlgl.SetTexture(0);
         Rlgl.Begin(DrawMode.Quads);
         SkyCorner(center + up - right, top);
@@ -99,6 +100,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         SkyCorner(center + up + right, top);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }

@@ -18,13 +18,19 @@ internal sealed unsafe class TextureCache : IDisposable
         public int Version;
         public long LastUsed;
         public bool? PointFilter;
+        public bool Opaque;
     }
 
-    public Texture2D Get(EngineTexture texture)
+    public Texture2D Get(EngineTexture texture) => EntryFor(texture).Gpu;
+
+    /// <summary>Whether every pixel of the texture is fully opaque, so a solid surface wearing it needs no blending.</summary>
+    public bool IsOpaque(EngineTexture texture) => EntryFor(texture).Opaque;
+
+    private Entry EntryFor(EngineTexture texture)
     {
         if (!_entries.TryGetValue(texture, out var e))
         {
-            e = new Entry { Gpu = Upload(texture), Version = texture.Version };
+            e = new Entry { Gpu = Upload(texture), Version = texture.Version, Opaque = AllOpaque(texture.Pixels) };
             _entries[texture] = e;
         }
         else if (e.Version != texture.Version)
@@ -41,6 +47,7 @@ internal sealed unsafe class TextureCache : IDisposable
                 fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
             }
             e.Version = texture.Version;
+            e.Opaque = AllOpaque(texture.Pixels);
         }
         // A texture is drawn many times a frame; the filter is set only when it changes.
         if (e.PointFilter != texture.PointFilter)
@@ -49,7 +56,14 @@ internal sealed unsafe class TextureCache : IDisposable
             e.PointFilter = texture.PointFilter;
         }
         e.LastUsed = _frame;
-        return e.Gpu;
+        return e;
+    }
+
+    private static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     public void EndFrame()

@@ -91,6 +91,78 @@ public class SceneRendererTests
         }
     }
 
+    [SkippableFact]
+    public void Draw_ShowsWhatIsBehind_SeeThroughPartsOfOpaqueSurfaces()
+    {
+        DisplayGate.Require();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "scene renderer see-through test");
+        try
+        {
+            using var runner = new HeadlessRunner();
+            Sweepbot.Engine.Rendering.Camera camera = null!;
+            runner.Build("cut-outs", rt =>
+            {
+                var cam = rt.CreateObject("Main Camera");
+                cam.Tag = Sweepbot.Engine.Rendering.Camera.MainCameraTag;
+                camera = cam.AddComponent<Sweepbot.Engine.Rendering.Camera>();
+                cam.Transform.Position = new Vector3(0, 1, -8);
+
+                // Made before the backdrop, so drawing in the order made would hide it behind their clear parts.
+                var picture = new Texture(2, 1, "Half clear") { PointFilter = true };
+                picture.SetPixel(0, 0, EColor.Clear);
+                picture.SetPixel(1, 0, EColor.Red);
+                Quad(rt, "Cut-out", -2f, new Sweepbot.Engine.Rendering.Material("Cut-out") { Unlit = true, Texture = picture }, EColor.White);
+                Quad(rt, "Faded", 0.5f, new Sweepbot.Engine.Rendering.Material("Faded", EColor.Green) { Unlit = true }, EColor.Clear);
+
+                var backdrop = rt.CreateObject("Backdrop").AddComponent<MeshRenderer>();
+                backdrop.Mesh = Primitives.Cube;
+                backdrop.Material = new Sweepbot.Engine.Rendering.Material("Blue", EColor.Blue) { Unlit = true };
+                backdrop.Transform.Position = new Vector3(0, 1, 2);
+                backdrop.Transform.LocalScale = new Vector3(6, 3, 0.1f);
+            });
+
+            using var renderer = new SceneRenderer(runner.Runtime.Log);
+            Frame(runner, renderer);
+            Rlgl.DrawRenderBatchActive();
+            var shot = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            try
+            {
+                Raylib_cs.Color At(float x, float y)
+                {
+                    var p = camera.WorldToScreenPoint(new Vector3(x, y, 0));
+                    return Raylib.GetImageColor(shot, (int)p.X, (int)p.Y);
+                }
+                Assert.True(IsBlue(At(-1.6f, 1f)), $"the backdrop shows through the picture's clear half ({At(-1.6f, 1f)})");
+                Assert.True(IsRed(At(-0.9f, 1f)), $"the picture's opaque half is drawn ({At(-0.9f, 1f)})");
+                Assert.True(IsBlue(At(1.25f, 1f)), $"the backdrop shows through clear vertex colours ({At(1.25f, 1f)})");
+            }
+            finally
+            {
+                Raylib.UnloadImage(shot);
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>A 1.5 × 2 m quad facing the camera at z = 0, its left edge at <paramref name="left"/>, mapped u left to right.</summary>
+    private static void Quad(Runtime rt, string name, float left, Sweepbot.Engine.Rendering.Material material, EColor vertexColor)
+    {
+        var mesh = new EMesh(name);
+        mesh.SetVertices([new(left, 0, 0), new(left, 2, 0), new(left + 1.5f, 2, 0), new(left + 1.5f, 0, 0)]);
+        mesh.SetUvs([new(0, 1), new(0, 0), new(1, 0), new(1, 1)]);
+        mesh.SetColors([vertexColor, vertexColor, vertexColor, vertexColor]);
+        mesh.SetTriangles([0, 1, 2, 0, 2, 3]);
+        mesh.RecalculateNormals();
+        var r = rt.CreateObject(name).AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+    }
+
     private static void SetQuad(EMesh mesh, float left)
     {
         mesh.Clear();
