@@ -4,7 +4,7 @@ namespace Sweepbot.Desktop.Rendering;
 /// The toy-look surface shaders: wrapped sun light, sky/ground ambient, a soft rim and distance
 /// fog. The light is worked out per vertex: software GL pays for every line of the pixel shader
 /// on every pixel, the rooms' meshes carry enough vertices for light this soft, and what is left
-/// per pixel is a texture lookup (where the surface has one), a multiply and the fog.
+/// per pixel is a texture lookup (where the surface has one), a multiply and an add.
 /// </summary>
 internal static class Shaders
 {
@@ -27,16 +27,19 @@ internal static class Shaders
         uniform mat4 matNormal;
         #endif
         uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
         uniform vec3 viewPos;
+        uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float twoSided;
         out vec2 fragUv;
         out vec4 fragColor;
-        out vec4 fragAdd;
+        out vec3 fragAdd;
         void main() {
         #ifdef INSTANCED
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -69,29 +72,27 @@ internal static class Shaders
                 float f = clamp((eyeDistance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
                 fog = f * f;
             }
+            // The surface colour, the light, the rim and the fog fold into one multiply and one add
+            // per pixel (the picture's colour, where there is one, is the multiplied part).
             fragUv = vertexTexCoord;
-            fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
-            fragAdd = vec4(rim, fog);
+            fragColor = vec4(colDiffuse.rgb * vertexColor.rgb * light * (1.0 - fog), colDiffuse.a * vertexColor.a);
+            fragAdd = (rim + emission) * (1.0 - fog) + fogColor * fog;
         }
         """;
 
     private const string FragmentBody = """
         in vec2 fragUv;
         in vec4 fragColor;
-        in vec4 fragAdd;
+        in vec3 fragAdd;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 fogColor;
-        uniform vec3 emission;
         out vec4 finalColor;
         void main() {
         #ifdef TEXTURED
-            vec4 base = texture(texture0, fragUv) * colDiffuse;
+            vec4 base = texture(texture0, fragUv);
+            finalColor = vec4(base.rgb * fragColor.rgb + fragAdd, base.a * fragColor.a);
         #else
-            vec4 base = colDiffuse;
+            finalColor = vec4(fragColor.rgb + fragAdd, fragColor.a);
         #endif
-            vec3 color = base.rgb * fragColor.rgb + fragAdd.rgb + emission;
-            finalColor = vec4(mix(color, fogColor, fragAdd.a), base.a * fragColor.a);
         }
         """;
 }
