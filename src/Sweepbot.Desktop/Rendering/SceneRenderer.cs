@@ -65,6 +65,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         DrawOpaque(world);
         DrawBatches();
         DrawSky(cam);
+        // Software GL fills the solid part on its own threads while the rest of the frame is built.
+        GlFlush.Now();
         DrawBlobShadows(world);
         DrawTransparent(world, cam);
         DrawParticles(world, cam);
