@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Sweepbot.Engine.Physics;
@@ -19,7 +20,35 @@ internal sealed class CollisionRules(Simulation simulation, LayerCollisionMatrix
         if (proxyA is not ILinkedShape a || proxyB is not ILinkedShape b) return true;
         if (!matrix.Collides(a.Link.Layer, b.Link.Layer)) return false;
         // An overlap nobody would hear of is not worth the contact test.
-        return !(a.Link.IsTrigger || b.Link.IsTrigger) || simulation.HearsTriggers(a.Link) || simulation.HearsTriggers(b.Link);
+        if ((a.Link.IsTrigger || b.Link.IsTrigger) && !simulation.HearsTriggers(a.Link) && !simulation.HearsTriggers(b.Link)) return false;
+        return !(proxyA is RigidBodyShape sa && proxyB is RigidBodyShape sb) || !MeetOnlyAlongTheSweep(sa, sb);
+    }
+
+    /// <summary>
+    /// A swept body's box stretches along its whole step, so in a burst of parts it meets every
+    /// other flying part near its path, and each such pair costs a sweep through open air. A body
+    /// swept only because its path reaches a wall (not one set to continuous collision) is swept
+    /// against walls, floors and kinematic solids; with another simulated body it is tested once
+    /// their own boxes meet.
+    /// </summary>
+    private static bool MeetOnlyAlongTheSweep(RigidBodyShape a, RigidBodyShape b)
+    {
+        var (bodyA, bodyB) = (a.RigidBody, b.RigidBody);
+        if (!bodyA.EnableCcd && !bodyB.EnableCcd) return false;
+        if (bodyA.MotionType != MotionType.Dynamic || bodyB.MotionType != MotionType.Dynamic) return false;
+        if (AskedForSweeps(bodyA) || AskedForSweeps(bodyB)) return false;
+        OwnBox(a, out var boxA);
+        OwnBox(b, out var boxB);
+        return JBoundingBox.Disjoint(boxA, boxB);
+    }
+
+    private static bool AskedForSweeps(RigidBody body) => body.Tag is BodyLink { Source.AlwaysContinuous: true };
+
+    private static void OwnBox(RigidBodyShape shape, out JBoundingBox box)
+    {
+        var body = shape.RigidBody;
+        if (body.EnableCcd) shape.CalculateBoundingBox(body.Orientation, body.Position, out box);
+        else box = shape.WorldBoundingBox;
     }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB,

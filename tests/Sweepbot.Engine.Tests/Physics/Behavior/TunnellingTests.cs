@@ -62,4 +62,27 @@ public class TunnellingTests
         Assert.Equal(0, through);
         Assert.Equal(0, outside);
     }
+
+    // Two parts set to continuous collision, flying at each other faster than their size a step, meet instead of crossing.
+    [Fact]
+    public void ContinuousBodies_HeadOnFasterThanTheirSize_BounceOffEachOther()
+    {
+        Rigidbody left = null!, right = null!;
+        using var r = Build(r =>
+        {
+            r.Physics.Gravity = Vector3.Zero;
+            left = Box(r, "left", new Vector3(-1f, 1f, 0f), new Vector3(0.2f, 0.2f, 0.2f)).Body();
+            right = Box(r, "right", new Vector3(1f, 1f, 0f), new Vector3(0.2f, 0.2f, 0.2f)).Body();
+            foreach (var (body, speed) in new[] { (left, 30f), (right, -30f) })
+            {
+                body.CollisionDetection = CollisionDetectionMode.Continuous;
+                body.Drag = 0f;
+                body.Velocity = new Vector3(speed, 0f, 0f);
+            }
+        });
+
+        r.Frames(10);
+
+        Assert.True(left.Transform.Position.X < right.Transform.Position.X, $"left at {left.Transform.Position.X}, right at {right.Transform.Position.X}");
+    }
 }
