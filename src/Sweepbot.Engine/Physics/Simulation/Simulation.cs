@@ -31,7 +31,7 @@ internal sealed partial class Simulation : IDisposable
         // Jitter2's regular solver takes contacts in the order of its broad-phase pair set, a hash
         // set seeded once per process: the same scene came out differently in every run of the
         // game. The deterministic solver puts them in a fixed order first.
-        _world = new World { SubstepCount = substeps, SolveMode = SolveMode.Deterministic };
+        _world = new World { SubstepCount = substeps, SolveMode = SolveMode.Deterministic, CcdIterations = SweepPasses };
         Matrix = new LayerCollisionMatrix();
         Matrix.Changed += PurgeRejectedPairs;
         var rules = new CollisionRules(this, Matrix, _world.NarrowPhaseFilter);
@@ -43,6 +43,14 @@ internal sealed partial class Simulation : IDisposable
         _rayPost = RayPost;
         _dampingStep = runtime.Time.FixedDeltaTime;
     }
+
+    /// <summary>
+    /// Sweep passes a step: later passes find what a part bounced off the floor meets next (a wall,
+    /// a corner). Jitter2's default of four costs a burst of parts most; with one, flung parts got
+    /// out of a closed room, and with two a flung gun came to rest against a wall, out of the
+    /// vacuum's reach.
+    /// </summary>
+    private const int SweepPasses = 3;
 
     public bool Planar { get; }
     public LayerCollisionMatrix Matrix { get; }
