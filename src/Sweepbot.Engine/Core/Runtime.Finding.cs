@@ -90,9 +90,13 @@ public sealed partial class Runtime
         foreach (var l in lists) l.Add(c);
     }
 
+    // One destroyed component in this many listed makes the lists worth compacting.
+    private const int CompactEvery = 8;
+
     /// <summary>Drops destroyed components from the scene's lists, keeping the order of the rest.</summary>
     private void RemoveDestroyedComponents()
     {
+        _removedInLists = 0;
         _components.RemoveAll(static c => c.IsDestroyed);
         _behaviours.RemoveAll(static b => b.IsDestroyed);
         foreach (var list in _byType.Values) list.RemoveAll(static c => c.IsDestroyed);

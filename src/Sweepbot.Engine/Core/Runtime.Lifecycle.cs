@@ -6,7 +6,9 @@ public sealed partial class Runtime
     // Room for a frame in which a guard's parts, coins and splats all go.
     private readonly List<GameObject> _destroyQueue = new(64);
     private readonly List<Component> _componentDestroyQueue = new(16);
-    private bool _anyRemoved;
+    // Components destroyed but still in the scene's lists, which skip them; the lists are
+    // compacted once these are a fair share, so a frame that removes a few walks nothing.
+    private int _removedInLists;
     private readonly List<Component> _componentScratch = new();
     private readonly List<Transform> _childScratch = new();
 
@@ -117,9 +119,7 @@ public sealed partial class Runtime
             DestroyTreeNow(_destroyQueue[i]);
         _destroyQueue.Clear();
 
-        if (!_anyRemoved) return;
-        _anyRemoved = false;
-        RemoveDestroyedComponents();
+        if (_removedInLists * CompactEvery >= _components.Count) RemoveDestroyedComponents();
     }
 
     private void DestroyTreeNow(GameObject obj)
@@ -165,7 +165,7 @@ public sealed partial class Runtime
         }
         c.IsDestroyed = true;
         c.GameObject.ComponentDestroyed(c);
-        _anyRemoved = true;
+        _removedInLists++;
     }
 
     // Lifecycle calls pass one shared delegate and the behaviour, so calling one allocates nothing.

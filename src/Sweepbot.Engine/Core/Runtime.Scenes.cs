@@ -96,11 +96,7 @@ public sealed partial class Runtime
         // A hit-stop belongs to the scene it struck in.
         Time.EndDip();
         foreach (var root in ActiveScene.RootObjects.ToArray()) DestroyTreeNow(root);
-        if (_anyRemoved)
-        {
-            _anyRemoved = false;
-            RemoveDestroyedComponents();
-        }
+        if (_removedInLists > 0) RemoveDestroyedComponents();
         foreach (var m in Hooks) m.SceneUnloaded();
     }
 }
