@@ -10,7 +10,7 @@ public sealed unsafe partial class SceneRenderer
 {
     private readonly List<(float Distance, MeshRenderer Renderer, int SubMesh, float Alpha)> _transparent = new();
 
-    private void DrawOpaque(RenderWorld world)
+    private void DrawOpaque(RenderWorld world, in ViewVolume view)
     {
         _transparent.Clear();
         var renderers = world.Renderers;
@@ -18,7 +18,7 @@ public sealed unsafe partial class SceneRenderer
         {
             var r = renderers[i];
             var mesh = r.Mesh;
-            if (mesh is null) continue;
+            if (mesh is null || !view.CanSee(r.WorldBounds)) continue;
             float alpha = HidesFocus(r) ? SeeThroughAlpha : 1f;
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {

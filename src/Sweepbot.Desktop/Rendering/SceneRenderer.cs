@@ -62,7 +62,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(camera);
         AimSightline(world, cam);
-        DrawOpaque(world);
+        DrawOpaque(world, new ViewVolume(cam));
         DrawBatches();
         DrawSky(cam);
         // Software GL fills the solid part on its own threads while the rest of the frame is built.

@@ -149,6 +149,50 @@ public class SceneRendererTests
         }
     }
 
+    [SkippableFact]
+    public void Draw_SkipsRenderersThatCannotShow_AndKeepsOneReachingIntoView()
+    {
+        DisplayGate.Require();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "scene renderer culling test");
+        try
+        {
+            using var runner = new HeadlessRunner();
+            runner.Build("culling", rt =>
+            {
+                var cam = rt.CreateObject("Main Camera");
+                cam.Tag = Sweepbot.Engine.Rendering.Camera.MainCameraTag;
+                cam.AddComponent<Sweepbot.Engine.Rendering.Camera>();
+                cam.Transform.Position = new Vector3(0, 1, -8);
+                var red = new Sweepbot.Engine.Rendering.Material("Red", EColor.Red) { Unlit = true };
+                void Box(string name, Vector3 at, Vector3 scale)
+                {
+                    var r = rt.CreateObject(name).AddComponent<MeshRenderer>();
+                    r.Mesh = Primitives.Cube;
+                    r.Material = red;
+                    r.Transform.Position = at;
+                    r.Transform.LocalScale = scale;
+                }
+                Box("Behind", new Vector3(0, 1, -20), Vector3.One);
+                Box("Aside", new Vector3(40, 1, 0), Vector3.One);
+                Box("Shrunk", new Vector3(0, 1, 0), Vector3.Zero);
+                // Its centre far off to the right, its left end in the middle of the view.
+                Box("Long", new Vector3(30, 1, 0), new Vector3(60, 0.5f, 0.5f));
+            });
+
+            using var renderer = new SceneRenderer(runner.Runtime.Log);
+            Frame(runner, renderer);
+            float redX = MeanX(IsRed);
+            Raylib.EndDrawing();
+            Assert.Equal(1, renderer.DrawnMeshes);
+            Assert.True(redX > Width / 2f, $"the long box shows on the right half (mean x {redX})");
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
     /// <summary>A 1.5 × 2 m quad facing the camera at z = 0, its left edge at <paramref name="left"/>, mapped u left to right.</summary>
     private static void Quad(Runtime rt, string name, float left, Sweepbot.Engine.Rendering.Material material, EColor vertexColor)
     {
