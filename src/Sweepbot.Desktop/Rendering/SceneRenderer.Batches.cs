@@ -18,7 +18,7 @@ public sealed unsafe partial class SceneRenderer
     private readonly bool _instancing;
     private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<BatchKey> _emptyBatches = new(), _blendedBatches = new();
-    private readonly List<BatchKey> _solidBatches = new(), _groundBatches = new();
+    private readonly List<BatchKey> _solidBatches = new(), _groundBatches = new(), _frameOrder = new();
 
     /// <summary>Opaque surfaces that look the same: one mesh part, one material, one tint.</summary>
     private readonly record struct BatchKey(EngineMesh Mesh, int SubMesh, EngineMaterial? Material, EngineColor Tint);
@@ -36,6 +36,7 @@ public sealed unsafe partial class SceneRenderer
     {
         var key = new BatchKey(r.Mesh!, subMesh, m, r.Tint);
         if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new Batch();
+        if (batch.Transforms.Count == 0) _frameOrder.Add(key);
         batch.Transforms.Add(WorldSpace.ModelMatrix(r.Transform.LocalToWorld));
         batch.Renderers.Add(r);
         batch.Ground &= IsGround(r.WorldBounds);
@@ -49,12 +50,14 @@ public sealed unsafe partial class SceneRenderer
         _blendedBatches.Clear();
         foreach (var (key, batch) in _batches)
         {
-            if (batch.Transforms.Count == 0)
-            {
-                // Looks not seen for a while are dropped, so old scenes' keys do not pile up.
-                if (++batch.IdleFrames > 300) _emptyBatches.Add(key);
-                continue;
-            }
+            // Looks not seen for a while are dropped, so old scenes' keys do not pile up.
+            if (batch.Transforms.Count == 0 && ++batch.IdleFrames > 300) _emptyBatches.Add(key);
+        }
+        // In the order the looks first come up among the renderers, whatever keys came and went:
+        // where two surfaces lie in one plane, the one drawn first stays in front, frame after frame.
+        foreach (var key in _frameOrder)
+        {
+            var batch = _batches[key];
             batch.IdleFrames = 0;
             if (!IsSolid(key)) _blendedBatches.Add(key);
             else if (batch.Ground) _groundBatches.Add(key);
@@ -73,6 +76,7 @@ public sealed unsafe partial class SceneRenderer
         foreach (var key in _blendedBatches) DrawBatch(key, _batches[key]);
         ReleaseMeshBinds();
         foreach (var key in _emptyBatches) _batches.Remove(key);
+        _frameOrder.Clear();
     }
 
     private void DrawBatch(BatchKey key, Batch batch)

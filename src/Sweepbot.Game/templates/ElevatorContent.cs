@@ -104,8 +104,9 @@ public static class ElevatorContent
         door.Center = new Vector3(inward, Height * 0.5f, 0f);
         Dressing(runtime, hinge, "Panel", new Vector3(inward, Height * 0.5f, 0f), new Vector3(leaf, Height - 0.12f, GateThickness), steel);
         Dressing(runtime, hinge, "Stripe", new Vector3(inward, 1.1f, -GateThickness * 0.5f - 0.005f), new Vector3(leaf, 0.12f, 0.01f), stripe);
-        // A dark lip on the meeting edge, so the shut gates read as two leaves.
-        Dressing(runtime, hinge, "Edge", new Vector3(-side * (leaf - 0.02f), Height * 0.5f, -GateThickness * 0.5f - 0.005f), new Vector3(0.04f, Height - 0.12f, 0.01f), edge);
+        // A dark lip on the meeting edge, so the shut gates read as two leaves. It stands a hair
+        // proud of the stripe, so it crosses the stripe whichever of the two is drawn first.
+        Dressing(runtime, hinge, "Edge", new Vector3(-side * (leaf - 0.02f), Height * 0.5f, -GateThickness * 0.5f - 0.007f), new Vector3(0.04f, Height - 0.12f, 0.014f), edge);
         return hinge;
     }
 
