@@ -18,7 +18,8 @@ namespace Sweepbot.Bench.Goals;
 /// data folder (so the level is the saved one and no redirect swaps it), the game's window flags,
 /// 540 × 960, no frame cap. The robot closes the trader's offer, taps to start and drives into
 /// the crowd, so the timed frames are the fight a player sees (its HUD, not a menu over it);
-/// frames after the first seven seconds are timed whole (game step, 3D scene, UI, swap).
+/// frames after the first seven seconds are timed whole (game step, 3D scene, UI, and the swap of
+/// the frame before, which the window does as a frame starts drawing).
 /// </summary>
 internal static class DrawProbe
 {
@@ -46,15 +47,18 @@ internal static class DrawProbe
         var uiTimes = new List<double>(TimedFrames);
         var swapTimes = new List<double>(TimedFrames);
         var part = new Stopwatch();
+        var frames = new FramePresenter();
 
         try
         {
             void Frame()
             {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
                 rt.Frame(HeadlessRunner.DefaultDelta, () =>
                 {
+                    // As the game's window does: the last frame is swapped onto the screen as this one starts.
+                    part.Restart();
+                    frames.Begin();
+                    swapTimes.Add(part.Elapsed.TotalMilliseconds);
                     part.Restart();
                     scene.Draw(rt, Width, Height);
                     Rlgl.DrawRenderBatchActive();
@@ -63,10 +67,8 @@ internal static class DrawProbe
                     ui.Draw(rt, Width, Height);
                     Rlgl.DrawRenderBatchActive();
                     uiTimes.Add(part.Elapsed.TotalMilliseconds);
+                    frames.End();
                 });
-                part.Restart();
-                Raylib.EndDrawing();
-                swapTimes.Add(part.Elapsed.TotalMilliseconds);
             }
             // Into the level as a player who buys nothing: the trader's offer closed, the tap to start
             // tapped, each once its button can be pressed.
@@ -84,12 +86,14 @@ internal static class DrawProbe
             for (int i = 0; i < WarmFrames; i++) Frame();
             if (screenshot is not null)
             {
+                frames.Show();
                 var image = Raylib.LoadImageFromScreen();
                 Raylib.ExportImage(image, screenshot);
                 Raylib.UnloadImage(image);
             }
             sceneTimes.Clear(); uiTimes.Clear(); swapTimes.Clear();
             var clock = new Stopwatch();
+            var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
             for (int i = 0; i < TimedFrames; i++)
             {
                 // Wandering keeps the fight moving round the room rather than pinned to a wall.
@@ -98,10 +102,15 @@ internal static class DrawProbe
                 Frame();
                 times.Add(clock.Elapsed.TotalMilliseconds);
             }
+            double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / TimedFrames;
             return new Figures
             {
+                // Processor time over all threads (software GL's included) and the quickest tenth of
+                // frames: a busy machine stretches them less than the frame times, for comparing builds.
+                ["cpuMsPerFrame"] = cpuMs,
                 ["drawFps"] = 1000.0 / times.Average(),
                 ["drawMsMedian"] = Stats.Median(times),
+                ["drawMsP10"] = Stats.Percentile(times, 0.1),
                 ["sceneMs"] = Stats.Median(sceneTimes),
                 ["uiMs"] = Stats.Median(uiTimes),
                 ["swapMs"] = Stats.Median(swapTimes),
@@ -112,6 +121,7 @@ internal static class DrawProbe
         }
         finally
         {
+            frames.Show();
             ui.Dispose();
             scene.Dispose();
             Raylib.CloseWindow();

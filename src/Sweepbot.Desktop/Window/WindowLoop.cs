@@ -121,6 +121,7 @@ public sealed class WindowLoop : IDisposable
 
         var scene = _scene;
         var ui = _ui;
+        var presenter = new FramePresenter();
         rt.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         try
         {
@@ -132,37 +133,35 @@ public sealed class WindowLoop : IDisposable
                 float dt = RepeatableRun ? HeadlessRunner.DefaultDelta : MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
                 watcher?.Tick();
 
-                Raylib.BeginDrawing();
-                // Clears depth as well; the scene renderer paints its own sky over the colour.
-                Raylib.ClearBackground(Color.Black);
                 bool paused = Paused(script is not null || bot is not null);
                 rt.SetApplicationPaused(paused);
-                if (paused)
+                void Draw()
                 {
+                    // The last frame goes onto the screen only now, its pixels filled while the game stepped.
+                    presenter.Begin();
                     scene.Draw(rt, w, h);
                     ui.Draw(rt, w, h);
-                    DrawPausedBanner(ui, w, h);
+                    if (paused) DrawPausedBanner(ui, w, h);
+                    if (watcher?.Problem is { } problem) DrawProblem(problem, w);
+                    presenter.End();
                 }
+                if (paused) Draw();
                 else
                 {
                     script?.BeforeFrame(rt, rt.Time.FrameCount + 1, rt.Time.UnscaledTimeSinceStart);
                     bot?.BeforeFrame();
-                    rt.Frame(dt, () =>
-                    {
-                        scene.Draw(rt, w, h);
-                        ui.Draw(rt, w, h);
-                    });
+                    rt.Frame(dt, Draw);
                     observer.AfterFrame(rt);
                 }
-                if (watcher?.Problem is { } problem) DrawProblem(problem, w);
-                Raylib.EndDrawing();
                 RaylibLog.Drain(_log);
                 if (rt.Input.GetKeyDown(Key.F11)) settings.Fullscreen = !IsFullscreen;
             }
+            presenter.Show();
             return screenshot is null || SaveScreenshot(screenshot);
         }
         finally
         {
+            presenter.Show();
             settings.Changed -= ApplySettings;
             // The audio device goes with the window; the runtime keeps sound books silently.
             rt.Audio.Backend = new Sweepbot.Engine.Audio.SilentAudioBackend();
