@@ -98,7 +98,9 @@ public sealed partial class Runtime
     {
         _removedInLists = 0;
         _components.RemoveAll(static c => c.IsDestroyed);
-        _behaviours.RemoveAll(static b => b.IsDestroyed);
+        _fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
+        _updaters.RemoveAll(static b => b.IsDestroyed);
+        _lateUpdaters.RemoveAll(static b => b.IsDestroyed);
         foreach (var list in _byType.Values) list.RemoveAll(static c => c.IsDestroyed);
     }
 }

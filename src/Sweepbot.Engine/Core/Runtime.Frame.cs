@@ -78,19 +78,19 @@ public sealed partial class Runtime
     private static readonly Action<GameBehaviour> UpdateCall = static b => b.InvokeUpdate();
     private static readonly Action<GameBehaviour> LateUpdateCall = static b => b.InvokeLateUpdate();
 
-    private void RunFixedUpdates() => RunEach(FixedUpdateCall, "FixedUpdate");
+    private void RunFixedUpdates() => RunEach(_fixedUpdaters, FixedUpdateCall, "FixedUpdate");
 
-    private void RunUpdates() => RunEach(UpdateCall, "Update");
+    private void RunUpdates() => RunEach(_updaters, UpdateCall, "Update");
 
-    private void RunLateUpdates() => RunEach(LateUpdateCall, "LateUpdate");
+    private void RunLateUpdates() => RunEach(_lateUpdaters, LateUpdateCall, "LateUpdate");
 
-    /// <summary>Calls every started, enabled behaviour; one that throws is logged and the rest still run.</summary>
-    private void RunEach(Action<GameBehaviour> callback, string name)
+    /// <summary>Calls every started, enabled behaviour of the list; one that throws is logged and the rest still run.</summary>
+    private void RunEach(List<GameBehaviour> behaviours, Action<GameBehaviour> callback, string name)
     {
-        int n = _behaviours.Count;
+        int n = behaviours.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = _behaviours[i];
+            var b = behaviours[i];
             if (!b.Started || !b.EnabledCallbackRan || b.IsDestroyed) continue;
             try { callback(b); }
             catch (Exception e) { Log.Error($"{name} of {b} failed: {e}"); }

@@ -17,7 +17,7 @@ public sealed partial class Runtime
         c.Order = _nextOrder++;
         _components.Add(c);
         AddToTypeLists(c);
-        if (c is GameBehaviour g) _behaviours.Add(g);
+        if (c is GameBehaviour g) AddToPhaseLists(g);
         if (_constructionDepth > 0) _pendingAwake.Add(c);
         else if (c.GameObject.ActiveInHierarchy && c is Behaviour b) Activate(b);
     }

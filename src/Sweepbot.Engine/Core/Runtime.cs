@@ -14,7 +14,6 @@ namespace Sweepbot.Engine;
 public sealed partial class Runtime : IDisposable
 {
     private readonly List<Component> _components = new();
-    private readonly List<GameBehaviour> _behaviours = new();
     private readonly List<GameBehaviour> _startQueue = new();
     private readonly List<IRuntimeModule> _modules = new();
     // What the frame hooks walk: a copy, so a module first used inside another's hook joins

@@ -190,6 +190,44 @@ public class LifecycleTests
         Assert.Equal(new[] { "c", "a", "b" }, labels);
     }
 
+    private abstract class UpdatesThroughBase : GameBehaviour
+    {
+        public List<string>? Journal;
+        protected override void Update() => Journal!.Add($"{GameObject.Name}.Update");
+    }
+
+    private sealed class InheritsUpdate : UpdatesThroughBase
+    {
+        protected override void FixedUpdate() => Journal!.Add($"{GameObject.Name}.FixedUpdate");
+    }
+
+    private sealed class LateOnly : GameBehaviour
+    {
+        public List<string>? Journal;
+        protected override void LateUpdate() => Journal!.Add($"{GameObject.Name}.LateUpdate");
+    }
+
+    [Fact]
+    public void Phases_ReachEveryBehaviourFillingThem_ThroughBaseClassesToo_InCreationOrder()
+    {
+        using var runner = new HeadlessRunner { Delta = Time.DefaultFixedDeltaTime };
+        var journal = new List<string>();
+        runner.Build("t", r =>
+        {
+            r.CreateObject("a").AddComponent<LateOnly>().Journal = journal;
+            r.CreateObject("b").AddComponent<InheritsUpdate>().Journal = journal;
+            var probe = r.CreateObject("c").AddComponent<Probe>();
+            (probe.Label, probe.Journal) = ("c", journal);
+            r.CreateObject("d").AddComponent<LateOnly>().Journal = journal;
+        });
+        runner.Step();
+        journal.Clear();
+        runner.Step();
+
+        Assert.Equal(["b.FixedUpdate", "b.Update", "c.Update", "a.LateUpdate", "c.LateUpdate", "d.LateUpdate"],
+            journal.Where(e => !e.StartsWith("c.", StringComparison.Ordinal) || e is "c.Update" or "c.LateUpdate"));
+    }
+
     [Fact]
     public void Find_AfterAFirstSearch_SeesLaterComponentsInOrder_AndNoDestroyedOnes()
     {
