@@ -81,6 +81,32 @@ public class TransformTests
         Assert.True(MathX.Angle(q, back) < 0.01f);
     }
 
+    // Exactly: the world pose feeds the physics, and a run must repeat to the last bit.
+    [Theory]
+    [InlineData(1f, 1f, 1f, 0f, 0f, 0f)]
+    [InlineData(2f, 0.5f, 3f, 30f, -45f, 10f)]
+    [InlineData(-1f, 1f, 1f, 90f, 180f, -90f)]
+    public void LocalToWorld_IsScaleThenRotationThenTranslation_UnderTheParent(float sx, float sy, float sz, float x, float y, float z)
+    {
+        var rt = new Runtime();
+        var parent = rt.CreateObject("parent").Transform;
+        parent.LocalPosition = new Vector3(1, 2, 3);
+        parent.LocalRotation = MathX.Euler(10, 20, 30);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        var child = rt.CreateObject("child", parent).Transform;
+        child.LocalScale = new Vector3(sx, sy, sz);
+        child.LocalRotation = MathX.Euler(x, y, z);
+        child.LocalPosition = new Vector3(-4, 5, 0.5f);
+
+        var local = Matrix4x4.CreateScale(child.LocalScale) * Matrix4x4.CreateFromQuaternion(child.LocalRotation)
+                    * Matrix4x4.CreateTranslation(child.LocalPosition);
+        var expected = local * parent.LocalToWorld;
+        var actual = child.LocalToWorld;
+        for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 4; c++)
+                Assert.Equal(expected[r, c], actual[r, c]);
+    }
+
     // The physics notices a transform moved by game code through its pose version: every move
     // of it or of anything above it after a read must show, however the moves are interleaved.
     [Fact]
