@@ -6,7 +6,8 @@ namespace Sweepbot.Engine;
 /// </summary>
 public sealed class RecentLines : IReadOnlyList<(LogLevel Level, string Text)>
 {
-    private readonly List<(LogLevel Level, string Text)> _ring = new();
+    // Full size from the start: a fight's debug lines (a haptic per blow) never grow it.
+    private readonly List<(LogLevel Level, string Text)> _ring;
     // Where the oldest line sits once the ring is full.
     private int _oldest;
 
@@ -14,6 +15,7 @@ public sealed class RecentLines : IReadOnlyList<(LogLevel Level, string Text)>
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
         Capacity = capacity;
+        _ring = new(capacity);
     }
 
     public int Capacity { get; }

@@ -16,13 +16,15 @@ public sealed class ScriptedInputBackend : IInputBackend
     private readonly float[] _axes = new float[InputSample.GamepadAxisCount];
     private readonly List<TouchPoint> _touches = new();
     private readonly StringBuilder _text = new();
-    private readonly List<RumbleRequest> _rumbles = new(64);
+    /// <summary>How many of the latest rumbles stay readable: a headless fight asks for one every blow.</summary>
+    public const int KeptRumbles = 64;
+    private readonly List<RumbleRequest> _rumbles = new(KeptRumbles);
     private float _wheel;
 
     public Vector2 PointerPosition { get; private set; }
     /// <summary>Reported as connected from the first stick or button the script uses.</summary>
     public bool GamepadConnected { get; set; }
-    /// <summary>Every rumble the game asked for, oldest first.</summary>
+    /// <summary>The latest rumbles the game asked for, oldest first; older ones are let go.</summary>
     public IReadOnlyList<RumbleRequest> Rumbles => _rumbles;
 
     public void PressKey(Key key) => Press(ref _keys[(int)key]);
@@ -95,7 +97,11 @@ public sealed class ScriptedInputBackend : IInputBackend
         _text.Clear();
     }
 
-    void IInputBackend.Rumble(float strength, float seconds) => _rumbles.Add(new RumbleRequest(strength, seconds));
+    void IInputBackend.Rumble(float strength, float seconds)
+    {
+        if (_rumbles.Count == KeptRumbles) _rumbles.RemoveAt(0);
+        _rumbles.Add(new RumbleRequest(strength, seconds));
+    }
 
     // Pressing a held button changes nothing, as with a real one.
     private static void Press(ref ButtonSample b)

@@ -40,6 +40,19 @@ public sealed class LogTests
         }
     }
 
+    // A fight writes a debug line every blow (its haptics); keeping them builds nothing, first lines or last.
+    [Fact]
+    public void DebugLinesOfAFight_AllocateNothing()
+    {
+        using var log = new Log { WriteToConsole = false };
+        const string Line = "haptic HeavyImpact";
+        log.Debug(Line);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 2 * Log.KeptLines; i++) log.Debug(Line);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(Log.KeptLines, log.Lines.Count);
+    }
+
     // A warning that repeats without end keeps only the run's first ones, but every one is counted.
     [Fact]
     public void EndlessWarnings_KeepTheFirst_CountThemAll()

@@ -36,4 +36,23 @@ public class RumbleTests
         Assert.ThrowsAny<ArgumentException>(() => runner.Runtime.Input.Rumble(strength, seconds));
         Assert.Empty(runner.Script.Rumbles);
     }
+
+    // A long headless fight asks for a rumble every blow: the script keeps the latest, in a list that never grows.
+    [Fact]
+    public void Rumble_ManyRequests_KeepsTheLatestWithoutGrowing()
+    {
+        using var runner = new HeadlessRunner();
+        var input = runner.Runtime.Input;
+        int asked = ScriptedInputBackend.KeptRumbles * 3;
+        input.Rumble(0.5f, 0.1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < asked; i++) input.Rumble(0.5f, 0.1f + i * 0.001f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var kept = runner.Script.Rumbles;
+        Assert.Equal(ScriptedInputBackend.KeptRumbles, kept.Count);
+        Assert.Equal(0.1f + (asked - 1) * 0.001f, kept[^1].Seconds, 5);
+        Assert.Equal(0.1f + (asked - kept.Count) * 0.001f, kept[0].Seconds, 5);
+        Assert.Equal(0, bytes);
+    }
 }
