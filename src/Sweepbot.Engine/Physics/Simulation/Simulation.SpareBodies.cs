@@ -14,7 +14,8 @@ internal sealed partial class Simulation
     /// <summary>Steps after which spares still tied are untied by hand.</summary>
     private const int MostStepsTied = 3;
 
-    private readonly Stack<RigidBody> _spareBodies = new();
+    // Sized like the world's body lists: a collider switched off or scaled puts its body back here.
+    private readonly Stack<RigidBody> _spareBodies = new(BodyCapacity);
     private readonly List<RigidBody> _tiedBodies = new();
     private int _tiedArbiters, _tiedSteps;
 

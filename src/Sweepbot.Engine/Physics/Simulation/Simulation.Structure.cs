@@ -56,6 +56,18 @@ internal sealed partial class Simulation
         Queue(c);
     }
 
+    /// <summary>
+    /// Scaled, or moved under another body: attached anew before the next step. Shapes made for
+    /// the same kind of owner are resized where they are, so a gate that narrows every frame
+    /// builds none.
+    /// </summary>
+    public void MarkPlacementDirty(ColliderLink c)
+    {
+        if (!c.WantLive) return;
+        c.ShapeDirty = true;
+        Queue(c);
+    }
+
     private void Queue(ColliderLink c)
     {
         if (c.Queued) return;

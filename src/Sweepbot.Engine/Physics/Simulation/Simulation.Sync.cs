@@ -28,7 +28,7 @@ internal sealed partial class Simulation
             c.SeenVersion = version;
             if (c.Source.FindOwner() != c.Owner || !NearlyEqual(AbsScale(c.Transform), c.BuiltScale))
             {
-                MarkShapeDirty(c);
+                MarkPlacementDirty(c);
                 continue;
             }
             if (c.StaticBody is { } staticBody)
@@ -46,7 +46,7 @@ internal sealed partial class Simulation
                 var center = position + Vector3.Transform(c.Source.ScaledCenter(c.BuiltScale), rotation);
                 RelativePose(owner, center, rotation * c.Source.AxisRotation, out var offset, out var relative);
                 if (!NearlyEqual(offset, c.BuiltOffset) || MathF.Abs(Quaternion.Dot(relative, c.BuiltRotation)) < 1f - 1e-6f)
-                    MarkShapeDirty(c);
+                    MarkPlacementDirty(c);
             }
         }
         EnsureStructure();

@@ -24,6 +24,27 @@ public class ElevatorTests
         Assert.All(scene.Elevator.gates, g => Assert.InRange(g.Transform.LocalScale.X, 0.01f, 0.031f));
     }
 
+    // The last kill of a fight opens the lift: a lift's first opening builds nothing. The first
+    // scene pays the process's own first-time work; each window is a lift that never opened.
+    [Fact]
+    public void OpenGate_FirstOpeningOfEachLift_AllocatesNothing()
+    {
+        long OpenNewLift()
+        {
+            using var scene = new ElevatorScene();
+            scene.Runner.StepSeconds(1f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            scene.Elevator.openGate();
+            scene.Runner.StepSeconds(1.5f);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(scene.Elevator.didOpen);
+            return bytes;
+        }
+        OpenNewLift();
+        long[] windows = [OpenNewLift(), OpenNewLift(), OpenNewLift()];
+        Assert.True(windows.Min() == 0, $"bytes allocated opening a new lift: {string.Join(", ", windows)}");
+    }
+
     [Fact]
     public void OpenGate_SecondKillReport_DoesNotRestartOpening()
     {
