@@ -9,8 +9,10 @@ public sealed partial class Runtime
     // Components destroyed but still in the scene's lists, which skip them; the lists are
     // compacted once these are a fair share, so a frame that removes a few walks nothing.
     private int _removedInLists;
-    private readonly List<Component> _componentScratch = new();
-    private readonly List<Transform> _childScratch = new();
+    // Room for removing a guard whole (its body, parts, coins and their components), so a death
+    // in a fight never grows them.
+    private readonly List<Component> _componentScratch = new(256);
+    private readonly List<Transform> _childScratch = new(256);
 
     internal void RegisterComponent(Component c)
     {

@@ -680,15 +680,27 @@ public sealed partial class PlayerBehaviour
         Runtime.FindAll(allEnemies);
     }
 
-    /// <summary>The robot bumped into the shut elevator: "clean up first", then quiet for 8 s.</summary>
-    public IEnumerator<Wait> showCleanWarning()
+    /// <summary>
+    /// The robot bumped into the shut elevator: "clean up first", then quiet for 8 s. A bump while
+    /// it is quiet runs on its own and shows nothing, so the first run still ends the quiet.
+    /// </summary>
+    public Sequence showCleanWarning() => _cleanWarnings.Take();
+
+    private sealed class CleanWarning(PlayerBehaviour robot) : Sequence
     {
-        if (!canShowWarning) yield break;
-        cleanWarningAnim?.SetTrigger("warning");
-        allCleanAnim?.SetTrigger("fadeIn");
-        canShowWarning = false;
-        yield return Wait.Seconds(WarningPauseSeconds);
-        canShowWarning = true;
+        protected override Wait? Step()
+        {
+            if (Stage++ > 0)
+            {
+                robot.canShowWarning = true;
+                return null;
+            }
+            if (!robot.canShowWarning) return null;
+            robot.cleanWarningAnim?.SetTrigger("warning");
+            robot.allCleanAnim?.SetTrigger("fadeIn");
+            robot.canShowWarning = false;
+            return Wait.Seconds(WarningPauseSeconds);
+        }
     }
 
     // ---- the boss ----
@@ -766,41 +778,65 @@ public sealed partial class PlayerBehaviour
     }
 
     /// <summary>The fever: big blades and double speed for 4 s while the bar drains.</summary>
-    public IEnumerator<Wait> rageAction()
+    public Sequence rageAction() => _fever;
+
+    private sealed class Fever(PlayerBehaviour robot) : Sequence
     {
-        var bar = rageFillBar?.Transform.Parent?.Parent?.Parent?.GameObject;
-        bar?.SetActive(false);
-        feverModeAnim?.SetTrigger("popUp");
-        rotatingBladesAnim?.SetBool("isOn", false);
-        rageBladesAnim?.SetBool("isOn", true);
-        gunCam?.SetActive(true);
-        yield return Wait.Seconds(FeverWarmUpSeconds);
+        private GameObject? _bar;
+        private float _t;
+        private bool _fast;
 
-        // The speed comes back in finally, so a fever cut short never leaves the robot fast.
-        speed *= FeverSpeedFactor;
-        try
+        protected override Wait? Step()
         {
-            rageWhirlwindFx?.Play();
-            float t = 0f;
-            do
+            var r = robot;
+            if (Stage == 0)
             {
-                t += Runtime.Time.DeltaTime;
-                if (rageFillBar is not null) rageFillBar.FillAmount = MathX.Lerp(1f, 0f, t / FeverSeconds);
-                yield return Wait.NextFrame;
+                Stage = 1;
+                _bar = r.rageFillBar?.Transform.Parent?.Parent?.Parent?.GameObject;
+                _bar?.SetActive(false);
+                r.feverModeAnim?.SetTrigger("popUp");
+                r.rotatingBladesAnim?.SetBool("isOn", false);
+                r.rageBladesAnim?.SetBool("isOn", true);
+                r.gunCam?.SetActive(true);
+                return Wait.Seconds(FeverWarmUpSeconds);
             }
-            while (t < FeverSeconds);
+            if (Stage == 1)
+            {
+                Stage = 2;
+                // The speed comes back in Ended too, so a fever cut short never leaves the robot fast.
+                r.speed *= FeverSpeedFactor;
+                _fast = true;
+                r.rageWhirlwindFx?.Play();
+                _t = 0f;
+            }
+            else if (_t >= FeverSeconds)
+            {
+                r.rageWhirlwindFx?.Stop();
+                r.rageBladesAnim?.SetBool("isOn", false);
+                r.rotatingBladesAnim?.SetBool("isOn", true);
+                r.currentRage = 0f;
+                Slow();
+                r.gunCam?.SetActive(false);
+                _bar?.SetActive(true);
+                return null;
+            }
+            _t += r.Runtime.Time.DeltaTime;
+            if (r.rageFillBar is not null) r.rageFillBar.FillAmount = MathX.Lerp(1f, 0f, _t / FeverSeconds);
+            return Wait.NextFrame;
+        }
 
-            rageWhirlwindFx?.Stop();
-            rageBladesAnim?.SetBool("isOn", false);
-            rotatingBladesAnim?.SetBool("isOn", true);
-            currentRage = 0f;
-        }
-        finally
+        protected override void Ended()
         {
-            speed /= FeverSpeedFactor;
+            Slow();
+            _bar = null;
         }
-        gunCam?.SetActive(false);
-        bar?.SetActive(true);
+
+        private void Slow()
+        {
+            if (!_fast) return;
+            _fast = false;
+            robot.speed /= FeverSpeedFactor;
+        }
     }
 }
 

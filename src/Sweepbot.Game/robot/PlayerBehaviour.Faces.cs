@@ -101,13 +101,11 @@ public sealed partial class PlayerBehaviour
     /// </summary>
     public Sequence playFaceAnim(int i, bool fromShop)
     {
-        _faceAnimation ??= new FaceAnimation(this);
         _faceAnimation.Kind = i;
         _faceAnimation.FromShop = fromShop;
         return _faceAnimation;
     }
 
-    private FaceAnimation? _faceAnimation;
 
     private sealed class FaceAnimation(PlayerBehaviour robot) : Sequence
     {

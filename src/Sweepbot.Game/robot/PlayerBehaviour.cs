@@ -338,6 +338,10 @@ public sealed partial class PlayerBehaviour : GameBehaviour, IRobotRewards
     private readonly SequencePool<Hurt> _hurts;
     private readonly SequencePool<HurtFlash> _hurtFlashes;
     private readonly SequencePool<CamShake> _shakes;
+    private readonly SequencePool<CleanWarning> _cleanWarnings;
+    // One of each, built with the robot so their first run in a fight builds nothing.
+    private readonly FaceAnimation _faceAnimation;
+    private readonly Fever _fever;
     private readonly SequencePool<PistolShot> _pistolShots;
     private readonly SequencePool<FlameBurst> _flameBursts;
     private readonly SequencePool<LaserShot> _laserShots;
@@ -357,6 +361,11 @@ public sealed partial class PlayerBehaviour : GameBehaviour, IRobotRewards
         _hurtFlashes = new(() => new HurtFlash(this));
         _shakes = new(() => new CamShake(this));
         _hurts.Reserve(HurtsKept);
+        // A bump into the shut lift while the warning is quiet runs beside the one that showed it.
+        _cleanWarnings = new(() => new CleanWarning(this));
+        _cleanWarnings.Reserve(2);
+        _faceAnimation = new FaceAnimation(this);
+        _fever = new Fever(this);
         _hurtFlashes.Reserve(HurtsKept);
         _shakes.Reserve(HurtsKept);
         // Guns fire again once they have cooled; the laser hits every frame, so its beams overlap.

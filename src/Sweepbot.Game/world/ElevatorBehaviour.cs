@@ -73,30 +73,62 @@ public sealed class ElevatorBehaviour : GameBehaviour
         inGameUI?.loadMapLevel();
     }
 
-    private IEnumerator<Wait> opening()
+    // Built with the lift, so the opening at the last kill builds nothing.
+    private readonly Opening _opening;
+    private readonly Closing _closing;
+
+    public ElevatorBehaviour()
     {
-        didOpen = true;
-        arrow?.SetActive(true);
-        float t = 0f;
-        while (t < OpenUntil)
+        _opening = new Opening(this);
+        _closing = new Closing(this);
+    }
+
+    private Sequence opening() => _opening;
+    private Sequence closing() => _closing;
+
+    // The leaves narrow over a second, stopping just short of nothing.
+    private sealed class Opening(ElevatorBehaviour lift) : Sequence
+    {
+        private float _t;
+
+        protected override Wait? Step()
         {
-            t += Runtime.Time.DeltaTime;
-            setGateWidth(1f - t);
-            yield return Wait.NextFrame;
+            if (Stage == 0)
+            {
+                Stage = 1;
+                lift.didOpen = true;
+                lift.arrow?.SetActive(true);
+                _t = 0f;
+            }
+            if (_t >= OpenUntil) return null;
+            _t += lift.Runtime.Time.DeltaTime;
+            lift.setGateWidth(1f - _t);
+            return Wait.NextFrame;
         }
     }
 
-    private IEnumerator<Wait> closing()
+    // The leaves widen back over a second, then the shut cabin waits a moment.
+    private sealed class Closing(ElevatorBehaviour lift) : Sequence
     {
-        float t = 0f;
-        while (t < 1f)
+        private float _t;
+
+        protected override Wait? Step()
         {
-            t += Runtime.Time.DeltaTime;
-            // Held at full width: the last frame's step would stretch the leaves past their frame.
-            setGateWidth(Math.Min(t, 1f));
-            yield return Wait.NextFrame;
+            if (Stage == 0)
+            {
+                Stage = 1;
+                _t = 0f;
+            }
+            if (Stage == 1 && _t < 1f)
+            {
+                _t += lift.Runtime.Time.DeltaTime;
+                // Held at full width: the last frame's step would stretch the leaves past their frame.
+                lift.setGateWidth(Math.Min(_t, 1f));
+                return Wait.NextFrame;
+            }
+            if (Stage++ == 1) return Wait.Seconds(ClosedPause);
+            return null;
         }
-        yield return Wait.Seconds(ClosedPause);
     }
 
     private void setGateWidth(float width)
