@@ -77,9 +77,10 @@ internal static class FightProbe
             {
                 ["fightFrameMs"] = median,
                 ["fightP95Ms"] = Stats.Percentile(times, 0.95),
-                ["fightMaxMs"] = times.Max(),
+                // A room with nobody left to fight at the tap gives no frames, and no figures.
+                ["fightMaxMs"] = times.Count == 0 ? double.NaN : times.Max(),
                 ["fightFirstKillFrameMs"] = firstCutFrame < 0 ? double.NaN : times[firstCutFrame],
-                ["fightRealTime"] = 1000.0 / 60.0 / times.Average(),
+                ["fightRealTime"] = times.Count == 0 ? double.NaN : 1000.0 / 60.0 / times.Average(),
                 ["fightBytesPerFrame"] = steadyBytes.Count == 0 ? double.NaN : steadyBytes.Average(),
                 ["fightFramesAllocating"] = steadyBytes.Count(b => b > 0),
                 ["fightSteadyFrames"] = steadyBytes.Count,
