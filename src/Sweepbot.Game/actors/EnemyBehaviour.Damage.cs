@@ -206,48 +206,90 @@ public sealed partial class EnemyBehaviour
         }
     }
 
+    // A boss's run after a hit, its red flash and the slow motion of its end, one of each.
+    private readonly BossRun _bossRun;
+    private readonly BossFlash _bossFlash;
+    private readonly SlowMotion _slowMotion;
+
+    private Sequence takeDamageAndRunToNextPosition() => _bossRun;
+
     // tookDamage stays set until the run ends, so the boss shrugs off hits on the way.
-    private IEnumerator<Wait> takeDamageAndRunToNextPosition()
+    private sealed class BossRun(EnemyBehaviour boss) : Sequence
     {
-        isRunningToNextPosition = true;
-        StartSequence(flashRed());
-        yield return Wait.Seconds(BossHitPauseSeconds);
+        private Transform? _target;
+        private float _t;
 
-        // With no spot left the boss stands its ground.
-        if (bossTargetCounter < bossTargets.Count)
+        protected override Wait? Step()
         {
-            var target = bossTargets[bossTargetCounter];
-            resumeAgent();
-            if (navMeshAgent is not null)
+            switch (Stage)
             {
-                navMeshAgent.Destination = target.Position;
-                navMeshAgent.Speed = runSpeed;
+                case 0:
+                    boss.isRunningToNextPosition = true;
+                    boss.StartSequence(boss.flashRed());
+                    Stage = 1;
+                    return Wait.Seconds(BossHitPauseSeconds);
+                case 1:
+                    // With no spot left the boss stands its ground.
+                    Stage = 3;
+                    if (boss.bossTargetCounter < boss.bossTargets.Count)
+                    {
+                        _target = boss.bossTargets[boss.bossTargetCounter];
+                        boss.resumeAgent();
+                        if (boss.navMeshAgent is not null)
+                        {
+                            boss.navMeshAgent.Destination = _target.Position;
+                            boss.navMeshAgent.Speed = boss.runSpeed;
+                        }
+                        boss.setBool("isRunning", true);
+                        Stage = 2;
+                        goto case 2;
+                    }
+                    goto case 3;
+                case 2:
+                    if (boss.distanceTo(_target!.Position) > PoseReached) return Wait.NextFrame;
+                    boss.bossTargetCounter++;
+                    Stage = 3;
+                    goto case 3;
+                case 3:
+                    boss.setBool("isRunning", false);
+                    boss.setBool("isAiming", false);
+                    _t = 0f;
+                    Stage = 4;
+                    goto case 4;
+                case 4:
+                    if (_t < BossTurnSeconds)
+                    {
+                        _t += boss.Runtime.Time.DeltaTime;
+                        var body = boss.Transform;
+                        body.Rotation = Quaternion.Lerp(body.Rotation, MathX.Euler(0f, BossYaw, 0f), MathX.Clamp01(_t));
+                        return Wait.NextFrame;
+                    }
+                    Stage = 5;
+                    return Wait.Seconds(BossSettleSeconds);
+                default:
+                    boss.isRunningToNextPosition = false;
+                    boss.tookDamage = false;
+                    return null;
             }
-            setBool("isRunning", true);
-            while (distanceTo(target.Position) > PoseReached) yield return Wait.NextFrame;
-            bossTargetCounter++;
         }
-        setBool("isRunning", false);
-        setBool("isAiming", false);
 
-        var facing = MathX.Euler(0f, BossYaw, 0f);
-        float t = 0f;
-        while (t < BossTurnSeconds)
-        {
-            t += Runtime.Time.DeltaTime;
-            Transform.Rotation = Quaternion.Lerp(Transform.Rotation, facing, MathX.Clamp01(t));
-            yield return Wait.NextFrame;
-        }
-        yield return Wait.Seconds(BossSettleSeconds);
-        isRunningToNextPosition = false;
-        tookDamage = false;
+        protected override void Ended() => _target = null;
     }
 
-    private IEnumerator<Wait> flashRed()
+    private Sequence flashRed() => _bossFlash;
+
+    private sealed class BossFlash(EnemyBehaviour boss) : Sequence
     {
-        tintBody(Color.Red);
-        yield return Wait.Seconds(BossFlashSeconds);
-        tintBody(Color.White);
+        protected override Wait? Step()
+        {
+            if (Stage++ == 0)
+            {
+                boss.tintBody(Color.Red);
+                return Wait.Seconds(BossFlashSeconds);
+            }
+            boss.tintBody(Color.White);
+            return null;
+        }
     }
 
     private void reportBossKill()
@@ -267,18 +309,23 @@ public sealed partial class EnemyBehaviour
         return fields.Length > 1 ? fields[1] : "";
     }
 
-    // Time comes back in finally: a level left during the slow motion must not carry it along.
-    private IEnumerator<Wait> slowMotion()
+    private Sequence slowMotion() => _slowMotion;
+
+    // Time comes back in Ended: a level left during the slow motion must not carry it along.
+    private sealed class SlowMotion(EnemyBehaviour boss) : Sequence
     {
-        var time = Runtime.Time;
-        time.TimeScale = SlowMotionScale;
-        time.FixedDeltaTime *= SlowMotionScale;
-        try
+        protected override Wait? Step()
         {
-            yield return Wait.Seconds(SlowMotionSeconds);
+            if (Stage++ > 0) return null;
+            var time = boss.Runtime.Time;
+            time.TimeScale = SlowMotionScale;
+            time.FixedDeltaTime *= SlowMotionScale;
+            return Wait.Seconds(SlowMotionSeconds);
         }
-        finally
+
+        protected override void Ended()
         {
+            var time = boss.Runtime.Time;
             time.TimeScale = 1f;
             time.FixedDeltaTime = Engine.Time.DefaultFixedDeltaTime;
         }

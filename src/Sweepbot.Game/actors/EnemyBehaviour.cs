@@ -182,6 +182,9 @@ public sealed partial class EnemyBehaviour : GameBehaviour
         _triggers = new(() => new Trigger(this));
         _knockBack = new KnockBack(this);
         _moneyDrop = new MoneyDrop(this);
+        _bossRun = new BossRun(this);
+        _bossFlash = new BossFlash(this);
+        _slowMotion = new SlowMotion(this);
         // A round hands over to the next from its last step, and a kick or a shot can start while the last one recovers.
         _patrols = new(() => new Patrol(this));
         _kicks = new(() => new Kick(this));
