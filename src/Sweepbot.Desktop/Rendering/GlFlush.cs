@@ -8,33 +8,25 @@ namespace Sweepbot.Desktop.Rendering;
 /// threads only once it is handed a frame, so handing over the solid surfaces early lets it fill
 /// them while the CPU goes on with the see-through surfaces, the effects and the UI.
 /// </summary>
-internal static partial class GlFlush
+internal static unsafe class GlFlush
 {
-    private static bool _missing;
+    private static readonly string LibraryName =
+        OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
 
     public static void Now()
     {
         Rlgl.DrawRenderBatchActive();
-        if (_missing) return;
+        // The window's own GL library, already loaded while a window is open: taken and let go
+        // each time, so it never outlives the window it belongs to (a new window loads it afresh).
+        if (!NativeLibrary.TryLoad(LibraryName, out var library)) return;
         try
         {
-            if (OperatingSystem.IsWindows()) FlushWindows();
-            else if (OperatingSystem.IsMacOS()) FlushMac();
-            else FlushLinux();
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
             // Only a speed-up: without the call the frame is drawn all the same at the swap.
-            _missing = true;
+            if (NativeLibrary.TryGetExport(library, "glFlush", out var flush)) ((delegate* unmanaged<void>)flush)();
+        }
+        finally
+        {
+            NativeLibrary.Free(library);
         }
     }
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
-    private static partial void FlushLinux();
-
-    [LibraryImport("opengl32.dll", EntryPoint = "glFlush")]
-    private static partial void FlushWindows();
-
-    [LibraryImport("/System/Library/Frameworks/OpenGL.framework/OpenGL", EntryPoint = "glFlush")]
-    private static partial void FlushMac();
 }
