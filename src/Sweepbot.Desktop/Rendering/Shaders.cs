@@ -4,13 +4,14 @@ namespace Sweepbot.Desktop.Rendering;
 /// The toy-look surface shaders: wrapped sun light, sky/ground ambient, a soft rim and distance
 /// fog. The light is worked out per vertex: software GL pays for every line of the pixel shader
 /// on every pixel, the rooms' meshes carry enough vertices for light this soft, and what is left
-/// per pixel is a texture lookup (where the surface has one), a multiply and an add.
+/// per pixel is a texture lookup, a multiply and an add where the surface has a picture, and
+/// nothing but the colour where it has none.
 /// </summary>
 internal static class Shaders
 {
     /// <summary>The vertex half, for one draw at a time or for many copies in one draw (each copy's model matrix arriving per instance).</summary>
-    public static string Vertex(bool instanced, bool lit) =>
-        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (lit ? "#define LIT\n" : "") + VertexBody;
+    public static string Vertex(bool instanced, bool lit, bool textured) =>
+        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (lit ? "#define LIT\n" : "") + (textured ? "#define TEXTURED\n" : "") + VertexBody;
 
     /// <summary>The pixel half: a texture lookup only for textured materials, most of the screen being flat colour.</summary>
     public static string Fragment(bool textured) => "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + FragmentBody;
@@ -37,9 +38,11 @@ internal static class Shaders
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float twoSided;
+        #ifdef TEXTURED
         out vec2 fragUv;
-        out vec4 fragColor;
         out vec3 fragAdd;
+        #endif
+        out vec4 fragColor;
         void main() {
         #ifdef INSTANCED
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -73,26 +76,35 @@ internal static class Shaders
                 fog = f * f;
             }
             // The surface colour, the light, the rim and the fog fold into one multiply and one add
-            // per pixel (the picture's colour, where there is one, is the multiplied part).
+            // per pixel, the picture's colour being the multiplied part; without a picture, into
+            // the colour itself.
+            vec4 lit = vec4(colDiffuse.rgb * vertexColor.rgb * light * (1.0 - fog), colDiffuse.a * vertexColor.a);
+            vec3 add = (rim + emission) * (1.0 - fog) + fogColor * fog;
+        #ifdef TEXTURED
             fragUv = vertexTexCoord;
-            fragColor = vec4(colDiffuse.rgb * vertexColor.rgb * light * (1.0 - fog), colDiffuse.a * vertexColor.a);
-            fragAdd = (rim + emission) * (1.0 - fog) + fogColor * fog;
+            fragColor = lit;
+            fragAdd = add;
+        #else
+            fragColor = vec4(lit.rgb + add, lit.a);
+        #endif
         }
         """;
 
     private const string FragmentBody = """
-        in vec2 fragUv;
         in vec4 fragColor;
+        out vec4 finalColor;
+        #ifdef TEXTURED
+        in vec2 fragUv;
         in vec3 fragAdd;
         uniform sampler2D texture0;
-        out vec4 finalColor;
         void main() {
-        #ifdef TEXTURED
             vec4 base = texture(texture0, fragUv);
             finalColor = vec4(base.rgb * fragColor.rgb + fragAdd, base.a * fragColor.a);
-        #else
-            finalColor = vec4(fragColor.rgb + fragAdd, fragColor.a);
-        #endif
         }
+        #else
+        void main() {
+            finalColor = fragColor;
+        }
+        #endif
         """;
 }

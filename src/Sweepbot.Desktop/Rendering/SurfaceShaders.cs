@@ -25,7 +25,7 @@ internal sealed class SurfaceShaders : IDisposable
     {
         int slot = (instanced ? 4 : 0) | (textured ? 2 : 0) | (lit ? 1 : 0);
         if (_variants[slot] is { } shader) return shader;
-        shader = new LitShader(Shaders.Vertex(instanced, lit), Shaders.Fragment(textured), instanced);
+        shader = new LitShader(Shaders.Vertex(instanced, lit, textured), Shaders.Fragment(textured), instanced);
         shader.SetLighting(_lighting.Direction, _lighting.Color, _lighting.Sky, _lighting.Ground, _lighting.Eye, _lighting.Fog, _lighting.FogRange);
         _variants[slot] = shader;
         return shader;
