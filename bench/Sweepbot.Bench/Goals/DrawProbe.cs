@@ -121,7 +121,7 @@ internal static class DrawProbe
         }
         finally
         {
-            frames.Show();
+            frames.Dispose();
             ui.Dispose();
             scene.Dispose();
             Raylib.CloseWindow();

@@ -22,6 +22,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly MeshCache _meshes;
     private readonly TextureCache _textures = new();
     private readonly Texture2D _white, _softDot, _blob;
+    private readonly GlFlush _glFlush = new();
     private bool _disposed;
 
     public SceneRenderer(Log? log = null)
@@ -66,7 +67,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         DrawBatches();
         DrawSky(cam);
         // Software GL fills the solid part on its own threads while the rest of the frame is built.
-        GlFlush.Now();
+        _glFlush.Now();
         DrawBlobShadows(world);
         DrawTransparent(world, cam);
         DrawParticles(world, cam);
@@ -175,5 +176,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.MemFree(_material.Maps);
         Raylib.MemFree(_instancedMaterial.Maps);
         _shaders.Dispose();
+        _glFlush.Dispose();
     }
 }

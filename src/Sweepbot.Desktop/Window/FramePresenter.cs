@@ -8,10 +8,12 @@ namespace Sweepbot.Desktop.Window;
 /// onto the screen only when the next frame starts drawing, after the next game step: software
 /// GL fills a frame's pixels on its own threads while the game steps, instead of the game waiting
 /// for the pixels and the GL's threads then waiting for the game. The frames shown are the same,
-/// in the same order; the library gathers input at the swap, once a frame, as before.
+/// in the same order; the library gathers input at the swap, once a frame, as before. Make it
+/// while the window is open and dispose of it before the window closes.
 /// </summary>
-public sealed class FramePresenter
+public sealed class FramePresenter : IDisposable
 {
+    private readonly GlFlush _glFlush = new();
     private bool _drawing, _waiting;
 
     /// <summary>Shows the frame drawn last, then starts a new one, cleared (depth as well).</summary>
@@ -28,7 +30,7 @@ public sealed class FramePresenter
     {
         if (!_drawing) return;
         _drawing = false;
-        GlFlush.Now();
+        _glFlush.Now();
         _waiting = true;
     }
 
@@ -39,5 +41,12 @@ public sealed class FramePresenter
         if (!_waiting) return;
         _waiting = false;
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Shows a frame still waiting; before the window closes.</summary>
+    public void Dispose()
+    {
+        Show();
+        _glFlush.Dispose();
     }
 }

@@ -161,7 +161,7 @@ public sealed class WindowLoop : IDisposable
         }
         finally
         {
-            presenter.Show();
+            presenter.Dispose();
             settings.Changed -= ApplySettings;
             // The audio device goes with the window; the runtime keeps sound books silently.
             rt.Audio.Backend = new Sweepbot.Engine.Audio.SilentAudioBackend();
