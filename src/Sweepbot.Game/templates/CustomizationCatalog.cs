@@ -93,8 +93,10 @@ public static class CustomizationCatalog
         }
     }
 
+    // A tile shows the face at rest, its last frame: the robot's own snarl and money face start on
+    // bared teeth and a gold flash.
     private static Sprite FacePicture(Material[] frames) =>
-        frames.Length > 0 && frames[0].Texture is { } texture ? Sprite.FromTexture(texture) : Sprite.FromIcon(Icon.Robot);
+        frames.Length > 0 && frames[^1].Texture is { } texture ? Sprite.FromTexture(texture) : Sprite.FromIcon(Icon.Robot);
 
     private static int FirstId(Content content) => ((int)content + 1) * CategoryIdSpan + 1;
 

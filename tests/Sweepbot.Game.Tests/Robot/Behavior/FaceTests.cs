@@ -6,6 +6,7 @@ using Sweepbot.Game.Flow;
 using Sweepbot.Game.Persistence;
 using Sweepbot.Game.Robot;
 using Sweepbot.Game.Screens;
+using Sweepbot.Game.Templates;
 using static Sweepbot.Game.Tests.Robot.HealthRooms;
 
 namespace Sweepbot.Game.Tests.Robot.Behavior;
@@ -87,6 +88,26 @@ public sealed class FaceTests
 
         Assert.NotNull(first);
         Assert.Same(p.evilFaceMats[^1], first);
+    }
+
+    // The shop's face tiles show each set as the robot wears it at rest, never the teeth or the
+    // gold flash an animation starts on.
+    [Fact]
+    public void ShopTiles_ShowEveryFaceSetAtRest()
+    {
+        using var w = new RobotWorld();
+        w.Load(Rooms.Plain).Start();
+        var faces = CustomizationCatalog.Build(w.Robot)
+            .Where(i => i.Entry.content is CharacterCustomizationBehaviour.Content.normalFaces
+                or CharacterCustomizationBehaviour.Content.angryFaces
+                or CharacterCustomizationBehaviour.Content.moneyFaces)
+            .ToList();
+
+        Assert.NotEmpty(faces);
+        Assert.Contains(faces, i => i.Entry.materials[0].Texture != i.Entry.materials[^1].Texture);
+        foreach (var item in faces)
+            Assert.True(item.Picture.Texture == item.Entry.materials[^1].Texture,
+                $"{item.Entry.content} {item.Name} shows a frame other than its resting one");
     }
 
     // A hit holds the dead face for the whole hurt, whatever else asks for a face meanwhile, and
