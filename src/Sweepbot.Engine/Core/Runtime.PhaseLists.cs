@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Sweepbot.Engine;
 
 // Each per-frame phase walks only the behaviours whose type fills that phase in: most have an
@@ -25,27 +23,13 @@ public sealed partial class Runtime
         var type = g.GetType();
         if (!_phasesOf.TryGetValue(type, out var phases))
         {
-            phases = (Fills(type, "FixedUpdate") ? UpdatePhases.Fixed : 0)
-                     | (Fills(type, "Update") ? UpdatePhases.Frame : 0)
-                     | (Fills(type, "LateUpdate") ? UpdatePhases.Late : 0);
+            phases = (BehaviourOverrides.Fills(type, "FixedUpdate") ? UpdatePhases.Fixed : 0)
+                     | (BehaviourOverrides.Fills(type, "Update") ? UpdatePhases.Frame : 0)
+                     | (BehaviourOverrides.Fills(type, "LateUpdate") ? UpdatePhases.Late : 0);
             _phasesOf.Add(type, phases);
         }
         if ((phases & UpdatePhases.Fixed) != 0) _fixedUpdaters.Add(g);
         if ((phases & UpdatePhases.Frame) != 0) _updaters.Add(g);
         if ((phases & UpdatePhases.Late) != 0) _lateUpdaters.Add(g);
-    }
-
-    // Whether the type overrides GameBehaviour's empty method of that name.
-    private static bool Fills(Type type, string method)
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        try
-        {
-            return type.GetMethod(method, flags, Type.EmptyTypes)?.DeclaringType != typeof(GameBehaviour);
-        }
-        catch (AmbiguousMatchException)
-        {
-            return true;
-        }
     }
 }

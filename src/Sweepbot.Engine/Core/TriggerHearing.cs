@@ -1,4 +1,3 @@
-using System.Reflection;
 using Sweepbot.Engine.Physics;
 
 namespace Sweepbot.Engine;
@@ -10,11 +9,8 @@ namespace Sweepbot.Engine;
 /// </summary>
 internal static class TriggerHearing<T> where T : Component
 {
-    public static readonly bool In3D = Overrides("OnTriggerEnter", typeof(Collider)) || Overrides("OnTriggerExit", typeof(Collider));
-    public static readonly bool InPlane = Overrides("OnTriggerEnter2D", typeof(Collider2D)) || Overrides("OnTriggerExit2D", typeof(Collider2D));
+    public static readonly bool In3D = Fills("OnTriggerEnter", typeof(Collider)) || Fills("OnTriggerExit", typeof(Collider));
+    public static readonly bool InPlane = Fills("OnTriggerEnter2D", typeof(Collider2D)) || Fills("OnTriggerExit2D", typeof(Collider2D));
 
-    private static bool Overrides(string name, Type argument) =>
-        typeof(GameBehaviour).IsAssignableFrom(typeof(T))
-        && typeof(T).GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic, [argument]) is { } method
-        && method.DeclaringType != typeof(GameBehaviour);
+    private static bool Fills(string name, Type argument) => BehaviourOverrides.Fills(typeof(T), name, argument);
 }
